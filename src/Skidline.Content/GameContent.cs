@@ -1,0 +1,15 @@
+using Skidline.Content.Scenes;
+using Skidline.Platform.Core;
+
+namespace Skidline.Content;
+
+/// <summary>Registers the game's scenes and templates with an engine.</summary>
+public static class GameContent
+{
+    public const string FirstScene = LauncherScene.Name;
+
+    public static void Register(Engine engine)
+    {
+        engine.Scenes.Register(LauncherScene.Name, LauncherScene.Build);
+    }
+}

@@ -1,0 +1,74 @@
+using Skidline.Platform.Input;
+using Skidline.Platform.Storage;
+
+namespace Skidline.Platform.Core;
+
+/// <summary>
+/// One running game: clocks, objects, scenes, routines, input, storage and the engine systems.
+/// The engine that last ran on a thread is that thread's <see cref="Current"/>, so game code can
+/// reach it the way it reaches a global, while tests may run several engines side by side.
+/// </summary>
+public sealed class Engine
+{
+    [ThreadStatic] private static Engine? _current;
+
+    private readonly Dictionary<Type, EngineSystem> _systems = new();
+    private readonly List<EngineSystem> _systemsInOrder = new();
+
+    public Engine(IPreferenceStore? preferences = null, int seed = 0, ILogSink? logSink = null)
+    {
+        Clock = new GameClock();
+        Objects = new ObjectRegistry(this);
+        Scenes = new SceneManager(this);
+        Routines = new RoutineRunner(this);
+        Random = new GameRandom(seed);
+        Preferences = preferences ?? new MemoryPreferenceStore();
+        LogSink = logSink ?? Log.Fallback;
+        MakeCurrent();
+    }
+
+    public static Engine Current => _current ?? throw new InvalidOperationException("No engine is running on this thread.");
+    public static Engine? CurrentOrNull => _current;
+
+    public GameClock Clock { get; }
+    public ObjectRegistry Objects { get; }
+    public SceneManager Scenes { get; }
+    public RoutineRunner Routines { get; }
+    public GameRandom Random { get; }
+    public Pointer Pointer { get; } = new();
+    public TextInput TextInput { get; } = new();
+    public IPreferenceStore Preferences { get; set; }
+    public ILogSink LogSink { get; }
+
+    /// <summary>Window or virtual screen size in pixels; the backend keeps it current.</summary>
+    public System.Numerics.Vector2 ScreenSize { get; set; } = new(540, 960);
+
+    /// <summary>Set when something asked the application to quit.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void RequestQuit() => QuitRequested = true;
+
+    public void MakeCurrent()
+    {
+        _current = this;
+        Log.Sink = LogSink;
+    }
+
+    internal IReadOnlyList<EngineSystem> SystemsInOrder => _systemsInOrder;
+
+    /// <summary>The engine's single instance of a system, created on first use.</summary>
+    public T GetSystem<T>() where T : EngineSystem, new()
+    {
+        if (_systems.TryGetValue(typeof(T), out var existing)) return (T)existing;
+        var system = new T { Engine = this };
+        _systems[typeof(T)] = system;
+        _systemsInOrder.Add(system);
+        _systemsInOrder.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+        return system;
+    }
+
+    public T? TryGetSystem<T>() where T : EngineSystem =>
+        _systems.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    public bool HasSystem<T>() where T : EngineSystem => _systems.ContainsKey(typeof(T));
+}

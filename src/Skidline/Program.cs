@@ -1,0 +1,53 @@
+using System.Globalization;
+using Skidline;
+using Skidline.Content;
+using Skidline.Platform.Core;
+using Skidline.Platform.Desktop;
+using Skidline.Platform.Hosting;
+using Skidline.Platform.Storage;
+
+CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
+CultureInfo.DefaultThreadCurrentUICulture = CultureInfo.InvariantCulture;
+CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+
+Options options;
+try
+{
+    options = Options.Parse(args);
+}
+catch (ArgumentException e)
+{
+    Console.Error.WriteLine(e.Message);
+    return 2;
+}
+
+if (!RaylibBackend.DisplayAvailable)
+{
+    Console.Error.WriteLine("Skidline needs a display: DISPLAY and WAYLAND_DISPLAY are unset (try xvfb-run -a).");
+    return 1;
+}
+
+var dataDir = DataFolder.Ensure(DataFolder.Resolve(options.DataDir, Environment.GetEnvironmentVariable("SKIDLINE_DATA_DIR")));
+using var store = SqlitePreferenceStore.Open(Path.Combine(dataDir, DataFolder.StoreFileName));
+
+var engine = new Engine(store, options.Seed ?? Environment.TickCount);
+var backend = new RaylibBackend();
+var host = new GameHost(backend, engine);
+try
+{
+    GameContent.Register(engine);
+    host.Start(GameContent.FirstScene);
+    host.Run(options.Frames, options.Screenshot);
+}
+finally
+{
+    host.Quit();
+    backend.Shutdown();
+}
+
+if (options.Screenshot != null && backend.LastScreenshot == null)
+{
+    Console.Error.WriteLine($"No screenshot was written to {options.Screenshot}.");
+    return 1;
+}
+return 0;
