@@ -193,6 +193,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             Pooling = false,
         }.ToString();
 
+        CheckHeader(path);
         var connection = new SqliteConnection(connectionString);
         try
         {
@@ -239,6 +240,20 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         using var command = connection.CreateCommand();
         command.CommandText = sql;
         command.ExecuteNonQuery();
+    }
+
+    private static ReadOnlySpan<byte> SqliteMagic => "SQLite format 3\0"u8;
+
+    // SQLite may throw away the -wal of a file it cannot make sense of, so garbage is caught
+    // here before it gets to see it. An empty file is a valid new database.
+    private static void CheckHeader(string path)
+    {
+        if (!File.Exists(path)) return;
+        using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        if (file.Length == 0) return;
+        Span<byte> head = stackalloc byte[16];
+        if (file.ReadAtLeast(head, head.Length, throwOnEndOfStream: false) < head.Length || !head.SequenceEqual(SqliteMagic))
+            throw new DamagedStoreException("not a SQLite database");
     }
 
     private static bool HasTable(SqliteConnection connection)

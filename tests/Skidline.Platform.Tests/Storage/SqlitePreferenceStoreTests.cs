@@ -55,7 +55,6 @@ public class SqlitePreferenceStoreTests
         using var store = SqlitePreferenceStore.Open(path);
 
         var aside = Assert.Single(Directory.GetFiles(dir.Path, "prefs.db.damaged-*"), f => char.IsAsciiDigit(f[^1]));
-        Assert.Fail(string.Join(",", Directory.GetFiles(dir.Path)));
         Assert.Equal("wal bytes", File.ReadAllText(aside + "-wal"));
         Assert.Equal("shm bytes", File.ReadAllText(aside + "-shm"));
         Assert.Single(log.Warnings);

@@ -1,0 +1,45 @@
+using Skidline.Platform.Core;
+
+namespace Skidline.Game;
+
+/// <summary>
+/// Per-type scene singleton: <see cref="Instance"/> finds the one active component of T in the
+/// loaded scenes and caches it until it dies. It never creates one.
+/// </summary>
+public abstract class SingletonMB<T> : Component where T : SingletonMB<T>
+{
+    private static T? _instance;
+    private static readonly object _lock = new();
+    private static bool _isQuitting;
+
+    internal const string DuplicateWarning = "Il y a plusieurs managers du meme type sur la scène : ";
+
+    public static T? Instance
+    {
+        get
+        {
+            lock (_lock)
+            {
+                var engine = Engine.CurrentOrNull;
+                if (engine == null) return null;
+                // A cached instance from another engine (tests run several) counts as absent too.
+                if (_instance != null && _instance.IsAlive && _instance.Engine == engine) return _instance;
+                _instance = engine.Objects.FindActive<T>();
+                if (engine.Objects.CountActive<T>() >= 2) Log.Warning(DuplicateWarning + typeof(T).Name);
+                return _instance;
+            }
+        }
+    }
+
+    /// <summary>True once the application has started quitting.</summary>
+    protected static bool IsQuitting => _isQuitting;
+
+    /// <summary>Shows or hides the object that carries the current instance.</summary>
+    public static void SetActive(bool _Active) => Instance!.Object.SetActive(_Active);
+
+    protected virtual void OnDestroySpecific() { }
+
+    protected override void OnDestroy() => OnDestroySpecific();
+
+    protected override void OnApplicationQuit() => _isQuitting = true;
+}

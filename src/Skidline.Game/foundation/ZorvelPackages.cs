@@ -1,0 +1,66 @@
+using Skidline.Platform.Core;
+
+namespace ZorvelPackages.Tech;
+
+/// <summary>A lazily created singleton for plain objects that live outside any scene.</summary>
+public abstract class Singleton<T> where T : Singleton<T>, new()
+{
+    private static T? _instance;
+
+    protected Singleton() { }
+
+    public static T Instance
+    {
+        get
+        {
+            if (_instance == null)
+            {
+                _instance = new T();
+                _instance.Init();
+            }
+            return _instance;
+        }
+    }
+
+    protected virtual void Init() { }
+
+    public void Call() { }
+}
+
+/// <summary>The utility package's own copy of the scene singleton; nothing derives from it.</summary>
+public abstract class SingletonMB<T> : Component where T : SingletonMB<T>
+{
+    private static T? _instance;
+    private static readonly object _lock = new();
+    private static bool _isQuitting;
+
+    internal const string DuplicateWarning = "There is more than one manager of this type in this scene : ";
+
+    public static T? Instance
+    {
+        get
+        {
+            lock (_lock)
+            {
+                var engine = Engine.CurrentOrNull;
+                if (engine == null) return null;
+                if (_instance != null && _instance.IsAlive && _instance.Engine == engine) return _instance;
+                _instance = engine.Objects.FindActive<T>();
+                if (engine.Objects.CountActive<T>() >= 2) Log.Warning(DuplicateWarning + typeof(T).Name);
+                return _instance;
+            }
+        }
+    }
+
+    protected static bool IsQuitting => _isQuitting;
+
+    public static void SetActive(bool _Active) => Instance!.Object.SetActive(_Active);
+
+    public virtual void OnApplicationQuitHandler() => _isQuitting = true;
+
+    protected virtual void OnDestroySpecific() { }
+
+    protected override void OnDestroy() => OnDestroySpecific();
+
+    protected override void OnApplicationQuit() => OnApplicationQuitHandler();
+}
