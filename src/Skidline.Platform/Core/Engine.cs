@@ -38,6 +38,7 @@ public sealed class Engine
     public Pointer Pointer { get; } = new();
     public TextInput TextInput { get; } = new();
     public IPreferenceStore Preferences { get; set; }
+    public ServiceRegistry Services { get; } = new();
     public ILogSink LogSink { get; }
 
     /// <summary>Window or virtual screen size in pixels; the backend keeps it current.</summary>
@@ -65,6 +66,16 @@ public sealed class Engine
         _systemsInOrder.Add(system);
         _systemsInOrder.Sort(static (a, b) => a.Order.CompareTo(b.Order));
         return system;
+    }
+
+    /// <summary>Installs a system built elsewhere (a service that is also stepped each frame).</summary>
+    public void AddSystem(EngineSystem system)
+    {
+        if (_systems.ContainsKey(system.GetType())) throw new InvalidOperationException($"{system.GetType().Name} is already installed.");
+        system.Engine = this;
+        _systems[system.GetType()] = system;
+        _systemsInOrder.Add(system);
+        _systemsInOrder.Sort(static (a, b) => a.Order.CompareTo(b.Order));
     }
 
     public T? TryGetSystem<T>() where T : EngineSystem =>
