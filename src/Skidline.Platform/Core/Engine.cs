@@ -63,8 +63,7 @@ public sealed class Engine
         if (_systems.TryGetValue(typeof(T), out var existing)) return (T)existing;
         var system = new T { Engine = this };
         _systems[typeof(T)] = system;
-        _systemsInOrder.Add(system);
-        _systemsInOrder.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+        InsertInOrder(system);
         return system;
     }
 
@@ -74,8 +73,15 @@ public sealed class Engine
         if (_systems.ContainsKey(system.GetType())) throw new InvalidOperationException($"{system.GetType().Name} is already installed.");
         system.Engine = this;
         _systems[system.GetType()] = system;
-        _systemsInOrder.Add(system);
-        _systemsInOrder.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+        InsertInOrder(system);
+    }
+
+    // Stable: systems of equal order keep the order in which they were installed.
+    private void InsertInOrder(EngineSystem system)
+    {
+        var i = _systemsInOrder.Count;
+        while (i > 0 && _systemsInOrder[i - 1].Order > system.Order) i--;
+        _systemsInOrder.Insert(i, system);
     }
 
     public T? TryGetSystem<T>() where T : EngineSystem =>
