@@ -1,0 +1,115 @@
+using Skidline.Platform.Core;
+
+namespace Skidline.Game;
+
+/// <summary>
+/// The distance level the player sees, and the level arithmetic the road, the run and the race
+/// share. Every finished run's distance is banked here on the result scene.
+/// </summary>
+public sealed class LevelProgressionManager : SingletonMB<LevelProgressionManager>
+{
+    public int m_Level;
+    public int m_World;
+    public int m_DistanceTraveled;
+    public int m_DistanceTraveledLastRun;
+    public int m_DistanceTraveledCumulated;
+    public int m_LevelGoal;
+
+    public void Init()
+    {
+        if (!Prefs.HasKey("m_Level"))
+        {
+            Prefs.SetInt("m_Level", 1);
+            Prefs.SetInt("m_World", 1);
+            Prefs.SetInt("m_DistanceTraveled", 0);
+            Prefs.SetInt("m_DistanceTraveledLastRun", 0);
+            Prefs.SetInt("m_DistanceTraveledCumulated", 0);
+        }
+        m_Level = Prefs.GetInt("m_Level", 1);
+        m_World = Prefs.GetInt("m_World", 1);
+        m_LevelGoal = GetLevelGoal(m_Level);
+        m_DistanceTraveled = Prefs.GetInt("m_DistanceTraveled", 0);
+        m_DistanceTraveledLastRun = Prefs.GetInt("m_DistanceTraveledLastRun", 0);
+        m_DistanceTraveledCumulated = Prefs.GetInt("m_DistanceTraveledCumulated", 0);
+
+        var start = GetDistanceWithLevel(m_Level);
+        if (m_DistanceTraveledCumulated < start)
+        {
+            m_DistanceTraveledCumulated = start;
+            Prefs.SetInt("m_DistanceTraveledCumulated", m_DistanceTraveledCumulated);
+        }
+    }
+
+    public void ReceivePoints(int _DistanceLastRun)
+    {
+        m_DistanceTraveledLastRun = _DistanceLastRun;
+        Prefs.SetInt("m_DistanceTraveledLastRun", m_DistanceTraveledLastRun);
+        m_DistanceTraveled += _DistanceLastRun;
+        Prefs.SetInt("m_DistanceTraveled", m_DistanceTraveled);
+        m_DistanceTraveledCumulated += _DistanceLastRun;
+        Prefs.SetInt("m_DistanceTraveledCumulated", m_DistanceTraveledCumulated);
+        if (m_DistanceTraveled >= m_LevelGoal) LevelCompleted();
+    }
+
+    /// <summary>Nothing calls this earlier banking variant; it does what <see cref="ReceivePoints"/> does.</summary>
+    public void ReceivePointsIoRace4(int _DistanceLastRun) => ReceivePoints(_DistanceLastRun);
+
+    public void LevelCompleted()
+    {
+        // A long run can skip several levels at once.
+        m_Level = GetLevelWithDistance(m_DistanceTraveledCumulated);
+        Prefs.SetInt("m_Level", m_Level);
+        m_LevelGoal = GetLevelGoal(m_Level);
+        m_World = GetWorldWithLevel(m_Level);
+        Prefs.SetInt("m_World", m_World);
+        m_DistanceTraveled = m_DistanceTraveledCumulated - GetDistanceWithLevel(m_Level);
+        Prefs.SetInt("m_DistanceTraveled", m_DistanceTraveled);
+    }
+
+    public void LevelCompletedLevelBased()
+    {
+        m_Level += 1;
+        Prefs.SetInt("m_Level", m_Level);
+    }
+
+    public int GetDistanceTraveled()
+    {
+        m_DistanceTraveled = Prefs.GetInt("m_DistanceTraveled", 0);
+        return m_DistanceTraveled;
+    }
+
+    public int GetLevelGoal(int _Level) => Goal(_Level);
+
+    public int GetDistanceWithLevel(int _Level) => Start(_Level);
+
+    public int GetLevelWithDistance(float _Distance) => LevelAt(_Distance);
+
+    public int GetWorldWithLevel(int _Level) => World(_Level);
+
+    /// <summary>floor(lerp(2500, 15000, clamp01((L − 1) / 25))).</summary>
+    public static int Goal(int level) => MathX.FloorToInt(MathX.Lerp(2500f, 15000f, MathX.Clamp01((level - 1) / 25f)));
+
+    /// <summary>The sum of the goals of the levels before <paramref name="level"/>.</summary>
+    public static int Start(int level)
+    {
+        var sum = 0;
+        for (var l = 1; l < level; l++) sum += Goal(l);
+        return sum;
+    }
+
+    /// <summary>A distance exactly at a level's start belongs to that level.</summary>
+    public static int LevelAt(float distance)
+    {
+        var level = 1;
+        float reached = Goal(1);
+        while (reached <= distance)
+        {
+            level++;
+            reached += Goal(level);
+        }
+        return level;
+    }
+
+    public static int World(int level) =>
+        level < 2 ? 0 : level < 4 ? 1 : level < 7 ? 2 : 3 + MathX.FloorToInt((level - 7) / 4f);
+}
