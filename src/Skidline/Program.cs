@@ -4,6 +4,7 @@ using Skidline.Content;
 using Skidline.Platform.Core;
 using Skidline.Platform.Desktop;
 using Skidline.Platform.Hosting;
+using Skidline.Platform.Services;
 using Skidline.Platform.Storage;
 
 CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
@@ -31,6 +32,8 @@ var dataDir = DataFolder.Ensure(DataFolder.Resolve(options.DataDir, Environment.
 using var store = SqlitePreferenceStore.Open(Path.Combine(dataDir, DataFolder.StoreFileName));
 
 var engine = new Engine(store, options.Seed ?? Environment.TickCount);
+using var sdk = new LocalPublisherSdk(engine, new LocalSdkOptions { DataDir = dataDir, AdsFill = !options.NoAdsFill });
+engine.GetSystem<PlatformServices>().Use(sdk);
 var backend = new RaylibBackend();
 var host = new GameHost(backend, engine);
 try

@@ -37,11 +37,14 @@ public sealed class GameHost
         engine.MakeCurrent();
         var clock = engine.Clock;
         clock.BeginFrame(realDelta);
+        // A frame is wholly paused or wholly running: an overlay that opens or closes mid-frame
+        // takes effect next frame, so no LateUpdate runs without its Update or on a zero delta.
+        var paused = clock.GamePaused;
 
         Backend.PollInput(engine);
         var systems = engine.SystemsInOrder;
 
-        if (!clock.GamePaused)
+        if (!paused)
         {
             for (var i = 0; i < systems.Count; i++) systems[i].BeforeUpdate();
             RunFixedSteps(engine);
@@ -50,7 +53,7 @@ public sealed class GameHost
             engine.Routines.Tick();
         }
         for (var i = 0; i < systems.Count; i++) systems[i].AfterRoutines();
-        if (!clock.GamePaused)
+        if (!paused)
         {
             RunUpdates(engine.Objects.All, late: true);
             for (var i = 0; i < systems.Count; i++) systems[i].AfterLateUpdate();
