@@ -38,7 +38,6 @@ public sealed class Engine
     public Pointer Pointer { get; } = new();
     public TextInput TextInput { get; } = new();
     public IPreferenceStore Preferences { get; set; }
-    public ServiceRegistry Services { get; } = new();
     public ILogSink LogSink { get; }
 
     /// <summary>Window or virtual screen size in pixels; the backend keeps it current.</summary>
