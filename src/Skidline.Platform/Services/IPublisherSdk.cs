@@ -8,7 +8,7 @@ public enum CurrencyType { Soft, Hard }
 /// <summary>Whether an item transaction brought currency in (a source) or spent it (a sink).</summary>
 public enum TransactionFlow { In, Out }
 
-public enum AnalyticsEventType { Default, Progression, Economy, Design, Error }
+public enum AnalyticsEventType { Default, Custom, Progression, Economy, Design, Error }
 
 /// <summary>
 /// The publisher's integration SDK: start-up, ads, the privacy screen, remote tuning and analytics.
