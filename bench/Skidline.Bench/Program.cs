@@ -1,11 +1,17 @@
 using BenchmarkDotNet.Running;
 using Skidline.Bench;
 
-// "frames" (the default) runs the quick frame-time harness; anything else goes to BenchmarkDotNet,
-// e.g. `-- bdn --filter '*Frame*'`.
+// "frames" (the default) runs the quick frame-time harness, "tweens" only its tween part; anything
+// else goes to BenchmarkDotNet, e.g. `-- bdn --filter '*Frame*'`.
 if (args.Length == 0 || args[0] == "frames")
 {
     foreach (var result in FrameHarness.RunAll()) FrameHarness.Print(result);
+    foreach (var result in TweenBench.RunAll()) FrameHarness.Print(result);
+    return 0;
+}
+if (args[0] == "tweens")
+{
+    foreach (var result in TweenBench.RunAll()) FrameHarness.Print(result);
     return 0;
 }
 var rest = args[0] == "bdn" ? args[1..] : args;

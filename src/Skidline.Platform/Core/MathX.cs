@@ -67,9 +67,14 @@ public static class Easing
     public static float InOutSine(float t) => -(MathF.Cos(MathF.PI * t) - 1f) / 2f;
     public static float InQuad(float t) => t * t;
     public static float OutQuad(float t) => 1f - (1f - t) * (1f - t);
+    public static float InOutQuad(float t) => t < 0.5f ? 2f * t * t : 1f - MathF.Pow(-2f * t + 2f, 2f) / 2f;
+    public static float InCubic(float t) => t * t * t;
     public static float OutCubic(float t) { var u = 1f - t; return 1f - u * u * u; }
     public static float InOutCubic(float t) => t < 0.5f ? 4f * t * t * t : 1f - MathF.Pow(-2f * t + 2f, 3f) / 2f;
+    public static float InQuart(float t) => t * t * t * t;
     public static float OutQuart(float t) { var u = 1f - t; return 1f - u * u * u * u; }
+    public static float InOutQuart(float t) => t < 0.5f ? 8f * t * t * t * t : 1f - MathF.Pow(-2f * t + 2f, 4f) / 2f;
+    public static float InExpo(float t) => t <= 0f ? 0f : MathF.Pow(2f, 10f * t - 10f);
 
     public static float InOutExpo(float t) =>
         t <= 0f ? 0f : t >= 1f ? 1f :
@@ -79,8 +84,22 @@ public static class Easing
     public static float InCirc(float t) => 1f - MathF.Sqrt(1f - MathX.Clamp01(t) * MathX.Clamp01(t));
     public static float OutCirc(float t) { var u = MathX.Clamp01(t) - 1f; return MathF.Sqrt(1f - u * u); }
 
+    public static float InOutCirc(float t)
+    {
+        t = MathX.Clamp01(t);
+        return t < 0.5f
+            ? (1f - MathF.Sqrt(1f - 4f * t * t)) / 2f
+            : (MathF.Sqrt(1f - MathF.Pow(-2f * t + 2f, 2f)) + 1f) / 2f;
+    }
+
     private const float BackC1 = 1.70158f;
     private const float BackC3 = BackC1 + 1f;
     public static float InBack(float t) => BackC3 * t * t * t - BackC1 * t * t;
     public static float OutBack(float t) { var u = t - 1f; return 1f + BackC3 * u * u * u + BackC1 * u * u; }
+
+    private const float BackC2 = BackC1 * 1.525f;
+    public static float InOutBack(float t) =>
+        t < 0.5f
+            ? MathF.Pow(2f * t, 2f) * ((BackC2 + 1f) * 2f * t - BackC2) / 2f
+            : (MathF.Pow(2f * t - 2f, 2f) * ((BackC2 + 1f) * (t * 2f - 2f) + BackC2) + 2f) / 2f;
 }
