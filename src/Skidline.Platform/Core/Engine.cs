@@ -54,7 +54,11 @@ public sealed class Engine
         Log.Sink = LogSink;
     }
 
-    internal IReadOnlyList<EngineSystem> SystemsInOrder => _systemsInOrder;
+    /// <summary>
+    /// The systems in step order. A new array each time a system is installed, so a pass that
+    /// holds the old one is not disturbed by a system created during it.
+    /// </summary>
+    internal EngineSystem[] SystemsInOrder { get; private set; } = Array.Empty<EngineSystem>();
 
     /// <summary>The engine's single instance of a system, created on first use.</summary>
     public T GetSystem<T>() where T : EngineSystem, new()
@@ -81,6 +85,7 @@ public sealed class Engine
         var i = _systemsInOrder.Count;
         while (i > 0 && _systemsInOrder[i - 1].Order > system.Order) i--;
         _systemsInOrder.Insert(i, system);
+        SystemsInOrder = _systemsInOrder.ToArray();
     }
 
     public T? TryGetSystem<T>() where T : EngineSystem =>

@@ -46,17 +46,19 @@ public sealed class GameHost
 
         if (!paused)
         {
-            for (var i = 0; i < systems.Count; i++) systems[i].BeforeUpdate();
+            for (var i = 0; i < systems.Length; i++) systems[i].BeforeUpdate();
             RunFixedSteps(engine);
             engine.Objects.RunPendingStarts();
             RunUpdates(engine.Objects.All, late: false);
             engine.Routines.Tick();
         }
-        for (var i = 0; i < systems.Count; i++) systems[i].AfterRoutines();
+        systems = engine.SystemsInOrder;
+        for (var i = 0; i < systems.Length; i++) systems[i].AfterRoutines();
         if (!paused)
         {
             RunUpdates(engine.Objects.All, late: true);
-            for (var i = 0; i < systems.Count; i++) systems[i].AfterLateUpdate();
+            systems = engine.SystemsInOrder;
+            for (var i = 0; i < systems.Length; i++) systems[i].AfterLateUpdate();
         }
 
         Backend.Render(engine);
@@ -86,7 +88,8 @@ public sealed class GameHost
                     try { c.CallFixedUpdate(); }
                     catch (Exception e) { Log.Error($"FixedUpdate of {c} failed: {e}"); }
                 }
-                for (var i = 0; i < systems.Count; i++) systems[i].FixedStep(step);
+                systems = engine.SystemsInOrder;
+                for (var i = 0; i < systems.Length; i++) systems[i].FixedStep(step);
             }
             finally
             {
