@@ -80,3 +80,31 @@ public class SingletonTests
         Assert.Equal(destroyed, !obj.IsAlive);
     }
 }
+
+public class HapticTests
+{
+    [Fact]
+    public void VibrationStaysOffAndTheSwitchStaysOne()
+    {
+        var (game, _) = GameFixture.Create();
+        var spy = new Platform.Services.HapticsSpy();
+        game.Engine.GetSystem<Platform.Services.Haptics>().Output = spy;
+        game.Register("launcher", _ => SceneObject.Create("HapticManager").AddComponent<HapticManager>())
+            .Register("next", _ => { })
+            .Start("launcher");
+        Assert.Equal(1, game.Preferences.GetInt("switchVibrate"));
+
+        var haptics = HapticManager.Instance!;
+        for (var i = 0; i < 3; i++) haptics.SwitchOnOff();
+        haptics.ImpactHeavy();
+        haptics.ImpactMenu();
+        haptics.ImpactMediumBeat();
+        Assert.Equal(1, game.Preferences.GetInt("switchVibrate"));
+        Assert.False(haptics.canVibrate);
+        Assert.Empty(spy.Played);
+
+        game.Engine.Scenes.Load("next");
+        game.Step();
+        Assert.Same(haptics, HapticManager.Instance); // it outlives loads
+    }
+}
