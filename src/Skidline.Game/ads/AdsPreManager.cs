@@ -1,0 +1,12 @@
+namespace Skidline.Game;
+
+/// <summary>
+/// Ad requests and rewarded dispatch. For now it only lives in the launcher and survives loads,
+/// with the menu-entry hook the run manager calls; the requests arrive with the ads issue.
+/// </summary>
+public sealed class AdsPreManager : SingletonMB<AdsPreManager>
+{
+    protected override void Awake() => Engine.Objects.SurviveLoads(Object);
+
+    public void OnEnterMenu() { }
+}

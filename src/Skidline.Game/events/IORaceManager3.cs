@@ -1,0 +1,10 @@
+namespace Skidline.Game;
+
+/// <summary>The race against the bots. For now only the run's start and end calls; races arrive with their own issue.</summary>
+public sealed class IORaceManager3 : SingletonMB<IORaceManager3>
+{
+    public float m_LastRaceDistance = -1f;
+
+    public void StartRace() { }
+    public void RaceEnd(float _Distance) => m_LastRaceDistance = _Distance;
+}

@@ -1,0 +1,12 @@
+namespace Skidline.Game;
+
+/// <summary>Sound effects. For now the calls the run makes, silent; the clips arrive with the sound issue.</summary>
+public sealed class SoundManager : SingletonMB<SoundManager>
+{
+    public void PlayCoinGrabed() { }
+    public void PlayCoinGrabed2() { }
+    public void PlayBonusGrabed() { }
+    public void PlayObstacleClose() { }
+    public void PlayObstacleCrossed() { }
+    public void PlayLevelPassed() { }
+}
