@@ -61,7 +61,6 @@ public static class FrameHarness
     {
         yield return Measure("empty scene", EmptyScene());
         yield return Measure("2000 updating objects", SpinnerScene(2000));
-        foreach (var r in ServicesHarness.RunAll()) yield return r;
     }
 
     public static void Print(Result r) =>

@@ -1,17 +1,26 @@
 using BenchmarkDotNet.Running;
 using Skidline.Bench;
 
-// "frames" (the default) runs the quick frame-time harness, "tweens" only its tween part; anything
-// else goes to BenchmarkDotNet, e.g. `-- bdn --filter '*Frame*'`.
-if (args.Length == 0 || args[0] == "frames")
+// `-- NAME` runs one quick suite by name; no argument runs every headless suite; anything else goes
+// to BenchmarkDotNet, e.g. `-- bdn --filter '*Frame*'`.
+var suites = new Dictionary<string, Func<IEnumerable<FrameHarness.Result>>>
 {
-    foreach (var result in FrameHarness.RunAll()) FrameHarness.Print(result);
-    foreach (var result in TweenBench.RunAll()) FrameHarness.Print(result);
+    ["frames"] = FrameHarness.RunAll,
+    ["tweens"] = TweenBench.RunAll,
+    ["ui"] = UiBench.RunAll,
+    ["services"] = ServicesHarness.RunAll,
+};
+string[] headless = ["frames", "tweens", "services"];
+
+if (args.Length == 0)
+{
+    foreach (var name in headless)
+        foreach (var result in suites[name]()) FrameHarness.Print(result);
     return 0;
 }
-if (args[0] == "tweens")
+if (suites.TryGetValue(args[0], out var suite))
 {
-    foreach (var result in TweenBench.RunAll()) FrameHarness.Print(result);
+    foreach (var result in suite()) FrameHarness.Print(result);
     return 0;
 }
 var rest = args[0] == "bdn" ? args[1..] : args;

@@ -1,4 +1,6 @@
 using Skidline.Content.Scenes;
+using Skidline.Content.Sprites;
+using Skidline.Content.Strings;
 using Skidline.Platform.Core;
 
 namespace Skidline.Content;
@@ -10,6 +12,8 @@ public static class GameContent
 
     public static void Register(Engine engine)
     {
+        GameStrings.Register(engine);
+        InlineSprites.Register(engine);
         engine.Scenes.Register(LauncherScene.Name, LauncherScene.Build);
     }
 }

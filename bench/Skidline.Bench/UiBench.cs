@@ -1,0 +1,239 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using Skidline.Platform.Core;
+using Skidline.Platform.Desktop.Ui;
+using Skidline.Platform.Hosting;
+using Skidline.Platform.Ui;
+using Color = Skidline.Platform.Core.Color;
+using Image = Skidline.Platform.Ui.Image;
+
+namespace Skidline.Bench;
+
+/// <summary>
+/// A busy screen (300 elements, 60 of them labels, rich text with coin sprites, a clipped list,
+/// buttons) animated every frame the way the game's screens are: a gauge and a dial filling, a
+/// needle turning, a counter ticking, the list scrolling, a group fading, a button tapped now and
+/// then. Measured headless (interface events plus a layout-and-geometry pass standing in for
+/// drawing) and, when a display is there, drawn with raylib in a hidden window.
+/// </summary>
+public static class UiBench
+{
+    public const int Rows = 30;
+
+    public sealed class Screen
+    {
+        public Image Gauge = null!;
+        public Image Dial = null!;
+        public RectTransform Needle = null!;
+        public Label Counter = null!;
+        public RectTransform ListContent = null!;
+        public CanvasGroup Fading = null!;
+        public Button Tapped = null!;
+        public int Elements;
+        public int Labels;
+        public int Clicks;
+    }
+
+    /// <summary>Drives the per-frame changes and taps a button every 20 frames.</summary>
+    private sealed class Animator : Component
+    {
+        public Screen S = null!;
+        public HeadlessBackend? Backend;
+        private int _frame;
+
+        protected override void Update()
+        {
+            _frame++;
+            var t = _frame / 60f;
+            S.Gauge.FillAmount = 0.5f + 0.5f * MathF.Sin(t);
+            S.Dial.FillAmount = 0.75f * (0.5f + 0.5f * MathF.Cos(t));
+            S.Needle.LocalAngle = 132f - 264f * S.Dial.FillAmount / 0.75f;
+            S.Counter.SetText(_frame * 7L);
+            S.ListContent.AnchoredPosition = new Vector2(0f, 300f * (0.5f + 0.5f * MathF.Sin(t * 0.7f)));
+            S.Fading.Alpha = 0.5f + 0.5f * MathF.Sin(t * 2f);
+            if (Backend != null)
+            {
+                var p = S.Tapped.Transform.Position;
+                Backend.PointerPosition = new Vector2(p.X, p.Y);
+                Backend.PointerPressed = _frame % 20 < 2;
+            }
+        }
+    }
+
+    /// <summary>What a renderer reads each frame, without drawing: canvases, draw lists, layouts, shapes.</summary>
+    private sealed class HeadlessDrawPass : Component
+    {
+        private readonly List<Canvas> _canvases = new();
+        private readonly UiDrawList _list = new();
+        public float Checksum;
+
+        protected override void LateUpdate()
+        {
+            var ui = Engine.GetSystem<UiSystem>();
+            ui.UpdateCanvases();
+            ui.GetRootCanvases(_canvases);
+            foreach (var canvas in _canvases)
+            {
+                _list.Build(canvas);
+                foreach (ref readonly var item in _list.Items)
+                {
+                    var m = item.Graphic?.Transform.LocalToWorld ?? Matrix4x4.Identity;
+                    switch (item.Graphic)
+                    {
+                        case Image image:
+                            foreach (var v in image.GetTriangles()) Checksum += Vector3.Transform(new Vector3(v.Position, 0f), m).X * 1e-6f;
+                            break;
+                        case Label label:
+                            foreach (ref readonly var g in label.Layout.Glyphs) Checksum += Vector3.Transform(new Vector3(g.X, g.Top, 0f), m).Y * 1e-6f;
+                            break;
+                    }
+                }
+            }
+        }
+    }
+
+    public static Screen Build(RectTransform root)
+    {
+        var s = new Screen();
+        RectTransform Element(string name, RectTransform parent, Vector2 anchored, Vector2 size)
+        {
+            var r = RectTransform.Create(name, parent);
+            r.SizeDelta = size;
+            r.AnchoredPosition = anchored;
+            s.Elements++;
+            return r;
+        }
+        Image Img(string name, RectTransform parent, Vector2 anchored, Vector2 size, Color color)
+        {
+            var image = Element(name, parent, anchored, size).Object.AddComponent<Image>();
+            image.Color = color;
+            return image;
+        }
+        Label Text(string name, RectTransform parent, Vector2 anchored, Vector2 size, string text, bool rich = true)
+        {
+            var label = Element(name, parent, anchored, size).Object.AddComponent<Label>();
+            label.FontSize = 32f;
+            label.RichText = rich;
+            label.Text = text;
+            s.Labels++;
+            return label;
+        }
+
+        var hud = Element("hud", root, Vector2.Zero, new Vector2(1080f, 1920f));
+        hud.Stretch();
+        s.Fading = hud.Object.AddComponent<CanvasGroup>();
+        var track = Img("track", hud, new Vector2(0f, 850f), new Vector2(800f, 40f), Color.Gray);
+        s.Gauge = Img("gauge", track.RectTransform, Vector2.Zero, new Vector2(800f, 40f), Color.Green);
+        s.Gauge.FillMethod = FillMethod.Horizontal;
+        s.Dial = Img("dial", hud, new Vector2(-350f, 600f), new Vector2(300f, 300f), Color.Yellow);
+        s.Dial.FillMethod = FillMethod.Radial360;
+        s.Needle = Img("needle", s.Dial.RectTransform, Vector2.Zero, new Vector2(140f, 12f), Color.Red).RectTransform;
+        s.Needle.Pivot = new Vector2(0f, 0.5f);
+        s.Counter = Text("counter", hud, new Vector2(200f, 600f), new Vector2(500f, 60f), "0");
+
+        var list = Img("list", hud, new Vector2(0f, -100f), new Vector2(1000f, 1000f), new Color(0f, 0f, 0f, 0.5f));
+        list.Object.AddComponent<Mask>();
+        s.ListContent = Element("content", list.RectTransform, Vector2.Zero, new Vector2(1000f, Rows * 90f));
+        for (var i = 0; i < Rows; i++)
+        {
+            var row = Img($"row{i}", s.ListContent, new Vector2(0f, Rows * 45f - 45f - i * 90f), new Vector2(980f, 84f), new Color(0.2f, 0.3f, 0.5f)).RectTransform;
+            Img("flag", row, new Vector2(-420f, 0f), new Vector2(60f, 60f), Color.White);
+            Img("medal", row, new Vector2(-340f, 0f), new Vector2(60f, 60f), Color.Yellow);
+            Text("name", row, new Vector2(-80f, 0f), new Vector2(400f, 60f), $"<b>Player</b> {i}", rich: false);
+            Text("score", row, new Vector2(300f, 0f), new Vector2(300f, 60f), $"{(Rows - i) * 1234} <sprite=\"gold\" index=0 color=FFFFFF >");
+        }
+
+        var grid = Element("grid", hud, new Vector2(0f, -800f), new Vector2(1000f, 300f));
+        while (s.Elements < 300)
+        {
+            var n = s.Elements;
+            var button = Img($"cell{n}", grid, new Vector2(-450f + n % 10 * 100f, 100f - n / 10 % 3 * 100f), new Vector2(90f, 90f), Color.Blue);
+            if (n % 5 == 0) button.Object.AddComponent<Button>().Clicked += () => s.Clicks++;
+        }
+        s.Tapped = grid.Object.GetComponentsInChildren<Button>()[0];
+        return s;
+    }
+
+    public static (HeadlessGame Game, Screen Screen) Scene(bool tap = true)
+    {
+        Screen screen = null!;
+        var game = new HeadlessGame(seed: 1);
+        game.Engine.GetSystem<UiSystem>().RegisterAtlas(new SpriteAtlas("gold", Sprite.FromTexture(Coin())));
+        game.Register("ui", engine =>
+        {
+            var canvas = Canvas.CreateScreen("canvas");
+            screen = Build(canvas.RectTransform);
+            var driver = SceneObject.Create("driver");
+            var animator = driver.AddComponent<Animator>();
+            animator.S = screen;
+            animator.Backend = tap ? game.Backend : null;
+            driver.AddComponent<HeadlessDrawPass>();
+        }).Start("ui");
+        return (game, screen);
+    }
+
+    private static SpriteTexture Coin()
+    {
+        var texture = new SpriteTexture("coin", 32, 32);
+        texture.Paint((x, y) => (x - 15.5f) * (x - 15.5f) + (y - 15.5f) * (y - 15.5f) < 256f ? Color.Yellow : Color.Clear);
+        return texture;
+    }
+
+    public static IEnumerable<FrameHarness.Result> RunAll()
+    {
+        var (game, screen) = Scene();
+        Console.WriteLine($"ui screen: {screen.Elements} elements, {screen.Labels} labels");
+        yield return FrameHarness.Measure("ui screen, headless", game);
+        if (screen.Clicks == 0) Console.WriteLine("warning: the scripted taps delivered no click");
+        var display = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
+                      !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+        if (display) yield return MeasureWindowed();
+        else Console.WriteLine("ui screen, drawn: skipped (no display)");
+    }
+
+    /// <summary>Steps the same screen and draws it with raylib into a hidden window each frame.</summary>
+    private static FrameHarness.Result MeasureWindowed(int warmup = 300, int frames = 600)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(540, 960, "ui bench");
+        var renderer = new UiRenderer();
+        try
+        {
+            var (game, _) = Scene();
+            game.Backend.ScreenSize = new Vector2(540f, 960f);
+            renderer.Install(game.Engine);
+            Canvas.Fit(new Vector2(540f, 960f), Canvas.DefaultReferenceResolution, out var offset, out var scale);
+            void Frame()
+            {
+                game.Step(1f / 60f);
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(Raylib_cs.Color.Black);
+                renderer.Draw(game.Engine, offset, scale);
+                Raylib.EndDrawing();
+            }
+            for (var i = 0; i < warmup; i++) Frame();
+            var samples = new double[frames];
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var tick = Stopwatch.GetTimestamp();
+            for (var i = 0; i < frames; i++)
+            {
+                Frame();
+                var now = Stopwatch.GetTimestamp();
+                samples[i] = (now - tick) * 1000.0 / Stopwatch.Frequency;
+                tick = now;
+            }
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            Array.Sort(samples);
+            return new FrameHarness.Result("ui screen, drawn (raylib)", frames, samples[frames / 2], samples[(int)(frames * 0.95)], (double)bytes / frames);
+        }
+        finally
+        {
+            renderer.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+}
