@@ -15,5 +15,6 @@ public static class GameContent
         GameStrings.Register(engine);
         InlineSprites.Register(engine);
         engine.Scenes.Register(LauncherScene.Name, LauncherScene.Build);
+        engine.Scenes.Register(GameScene.Name, GameScene.Build);
     }
 }

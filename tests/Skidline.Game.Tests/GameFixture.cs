@@ -21,5 +21,24 @@ public static class GameFixture
         return (game, sdk);
     }
 
+    /// <summary>
+    /// The application from its launcher to the "game_01" menu, on the virtual clock. Extra scene
+    /// objects may join "game_01" as it is built (listeners that subscribe in their creation step).
+    /// </summary>
+    public static (HeadlessGame Game, FakePublisherSdk Sdk) StartInMenu(IPreferenceStore? store = null, Action<Engine>? extra = null)
+    {
+        var (game, sdk) = Create(store);
+        Skidline.Content.GameContent.Register(game.Engine);
+        if (extra != null)
+            game.Engine.Scenes.Register(Skidline.Content.Scenes.GameScene.Name, e =>
+            {
+                extra(e);
+                Skidline.Content.Scenes.GameScene.Build(e);
+            });
+        game.Start(Skidline.Content.GameContent.FirstScene);
+        game.StepUntil(() => game.Engine.Scenes.ActiveSceneName == Skidline.Content.Scenes.GameScene.Name, 200, 0.1f);
+        return (game, sdk);
+    }
+
     public static IEnumerable<T> Events<T>(this FakePublisherSdk sdk) where T : AnalyticsEvent => sdk.Events.OfType<T>();
 }

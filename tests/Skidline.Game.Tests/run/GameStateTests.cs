@@ -28,17 +28,8 @@ public class GameStateTests
     {
         var store = new MemoryPreferenceStore();
         store.SetInt("m_ActualLevelPlayed", playedRuns);
-        var (game, sdk) = GameFixture.Create(store);
         StateListener? listener = null;
-        game.Register("game_01", _ =>
-        {
-            // The listener is built first so its creation step runs before the state manager's first frame regardless.
-            listener = SceneObject.Create("listener").AddComponent<StateListener>();
-            SceneObject.Create("GeneralManager").AddComponent<GeneralManager>();
-            SceneObject.Create("ProgressionManager").AddComponent<ProgressionManager>();
-            SceneObject.Create("SkinManager").AddComponent<SkinManager>();
-            SceneObject.Create("GameManager").AddComponent<GameManager>();
-        }).Start("game_01");
+        var (game, sdk) = GameFixture.StartInMenu(store, _ => listener = SceneObject.Create("listener").AddComponent<StateListener>());
         return (GeneralManager.Instance!, listener!, sdk, store, game);
     }
 

@@ -1,0 +1,4 @@
+namespace Skidline.Game;
+
+/// <summary>The leaderboard screen; present in the scene, filled by the leagues issue.</summary>
+public sealed class LeaderBoardView : View<LeaderBoardView> { }

@@ -1,0 +1,44 @@
+using System.Numerics;
+using Skidline.Platform.Ui;
+
+namespace Skidline.Game;
+
+/// <summary>
+/// The in-run screen. For now it keeps and shows the run's score and level and remembers the
+/// last message and crash gain; its animations arrive with the in-run screen issue.
+/// </summary>
+public sealed class InGameView : View<InGameView>
+{
+    public Label? m_TextScore;
+    public Label? m_TextLevel;
+    public int m_ScoreShown;
+    public int m_LevelShown;
+    public float m_JaugeFill;
+    public string m_LastMessage = "";
+    public int m_CrashGainShown;
+    public int m_CrashGainTotal;
+    public bool m_IsCrashing;
+
+    public void UpdateAffichageScore(int _ToShow, bool m_IsAnimated)
+    {
+        m_ScoreShown = _ToShow;
+        m_TextScore?.SetText(_ToShow);
+    }
+
+    public void UpdateRemplissageJauge(float _Value) => m_JaugeFill = _Value;
+
+    public void UpdateAffichageLevel(int _Level)
+    {
+        m_LevelShown = _Level;
+        m_TextLevel?.SetText(_Level);
+    }
+
+    public void ShowMessage(string _Value, float _Scale) => m_LastMessage = _Value;
+
+    public void ShowCrashGain(Vector3 _PosPlayer, bool _IsWorldPosition, int _Value, int _NbrSprite, int _CoinMultiplier) =>
+        m_CrashGainShown = _Value;
+
+    public void ShowCrashGainContener(int _Value) => m_CrashGainTotal = _Value;
+
+    public void Finishingcrash() => m_IsCrashing = true;
+}
