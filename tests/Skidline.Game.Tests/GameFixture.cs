@@ -15,6 +15,7 @@ public static class GameFixture
     public static (HeadlessGame Game, FakePublisherSdk Sdk) Create(IPreferenceStore? store = null, int seed = 1)
     {
         RemoteConfigManager.ResetForNewApplication();
+        BestScoreManager.m_BestScore = -1;
         var game = new HeadlessGame(seed, store);
         var sdk = new FakePublisherSdk(game.Engine);
         game.Engine.GetSystem<PlatformServices>().Use(sdk);
