@@ -2,13 +2,14 @@ using System.Globalization;
 
 namespace Skidline;
 
-/// <summary>The command line: --data-dir DIR, --seed N, --frames N, --screenshot FILE.</summary>
+/// <summary>The command line: --data-dir DIR, --seed N, --frames N, --screenshot FILE, --fullscreen.</summary>
 public sealed class Options
 {
     public string? DataDir { get; private set; }
     public int? Seed { get; private set; }
     public int Frames { get; private set; }
     public string? Screenshot { get; private set; }
+    public bool Fullscreen { get; private set; }
 
     public static Options Parse(IReadOnlyList<string> args)
     {
@@ -37,6 +38,7 @@ public sealed class Options
                     if (o.Frames < 0) throw new ArgumentException("--frames cannot be negative.");
                     break;
                 case "--screenshot": o.Screenshot = Value(); break;
+                case "--fullscreen": o.Fullscreen = true; break;
                 case "--help" or "-h": throw new ArgumentException(Usage);
                 default: throw new ArgumentException($"Unknown option '{arg}'.\n{Usage}");
             }
@@ -47,5 +49,5 @@ public sealed class Options
     }
 
     public const string Usage =
-        "Usage: Skidline [--data-dir DIR] [--seed N] [--frames N] [--screenshot FILE]";
+        "Usage: Skidline [--data-dir DIR] [--seed N] [--frames N] [--screenshot FILE] [--fullscreen]";
 }

@@ -31,10 +31,11 @@ var dataDir = DataFolder.Ensure(DataFolder.Resolve(options.DataDir, Environment.
 using var store = SqlitePreferenceStore.Open(Path.Combine(dataDir, DataFolder.StoreFileName));
 
 var engine = new Engine(store, options.Seed ?? Environment.TickCount);
-var backend = new RaylibBackend();
+var backend = new RaylibBackend(new DesktopOptions { Fullscreen = options.Fullscreen });
 var host = new GameHost(backend, engine);
 try
 {
+    backend.Attach(engine);
     GameContent.Register(engine);
     host.Start(GameContent.FirstScene);
     host.Run(options.Frames, options.Screenshot);
