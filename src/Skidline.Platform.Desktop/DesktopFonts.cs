@@ -71,9 +71,9 @@ public sealed unsafe class DesktopFont
         if (text.IsEmpty) return;
         var k = size / BaseSize;
         var c = RaylibBackend.ToRaylib(color);
-        // Mode before texture: a mode change starts a draw on the default texture.
-        Rlgl.Begin(DrawMode.Quads);
+        // Texture before mode, as raylib's own textured quads do: a new draw starts in quad mode.
         Rlgl.SetTexture(TextureId);
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.CheckRenderBatchLimit(text.Length * 4);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         Rlgl.Normal3f(0f, 0f, 1f);

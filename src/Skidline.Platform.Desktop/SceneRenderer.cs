@@ -21,7 +21,9 @@ public struct RenderStats
 /// <summary>
 /// Draws the scene's 3-D content through raylib's vertex batch with the world shader. Every
 /// vertex is transformed here into world space, so meshes of any pose share one batch and only
-/// a texture change or the switch to the blended pass breaks it. Opaque surfaces go first,
+/// a texture change or the switch to the blended pass breaks it. Untextured geometry goes as
+/// triangles on the default texture; textured geometry as quads, because raylib's batch only
+/// keeps a texture on a draw in quad mode (a triangle is sent as a quad with a repeated corner). Opaque surfaces go first,
 /// untextured then grouped by texture; then everything blended, farthest first, without depth
 /// writes: transparent materials, particles, trails, sprites and world text. Faces of mirrored
 /// objects (negative scale) and of a mirrored camera are rewound so culling keeps the outside.
@@ -324,7 +326,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var flip = r.Transform.LocalToWorld.GetDeterminant() < 0f ^ _mirrored;
         var indices = mesh.Indices;
         var uvs = mesh.UVs;
-        BeginTriangles(texture, range.Count);
+        if (textured) BeginQuads(texture, range.Count / 3 * 4);
+        else BeginTriangles(range.Count);
         SetColor(r.GetColor(slot));
         var unlit = material.Unlit;
         if (unlit) SetNormal(Vector3.Zero);
@@ -337,9 +340,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
             EmitVertex(a, uvs, textured, unlit);
             EmitVertex(b, uvs, textured, unlit);
             EmitVertex(c, uvs, textured, unlit);
+            if (textured) EmitVertex(c, uvs, textured, unlit);
         }
         Rlgl.End();
-        Stats.Vertices += range.Count;
+        Stats.Vertices += textured ? range.Count / 3 * 4 : range.Count;
     }
 
     private void EmitVertex(int i, Vector2[] uvs, bool textured, bool unlit)
@@ -350,17 +354,27 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
-    private void BeginTriangles(uint texture, int vertexCount)
+    private void BeginTriangles(int vertexCount)
     {
-        // Mode before texture: a mode change starts a draw on the default texture.
+        // A change into triangle mode starts a draw on the default texture.
         Rlgl.Begin(DrawMode.Triangles);
-        if (texture != _currentTexture)
-        {
-            _currentTexture = texture;
-            Stats.StateChanges++;
-        }
-        Rlgl.SetTexture(texture);
+        NoteDraw(0);
         Rlgl.CheckRenderBatchLimit(vertexCount);
+    }
+
+    private void BeginQuads(uint texture, int vertexCount)
+    {
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(DrawMode.Quads);
+        NoteDraw(texture);
+        Rlgl.CheckRenderBatchLimit(vertexCount);
+    }
+
+    private void NoteDraw(uint key)
+    {
+        if (key == _currentTexture) return;
+        _currentTexture = key;
+        Stats.StateChanges++;
     }
 
     private void SetNormal(Vector3 n)
@@ -381,13 +395,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
     }
 
-    private void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, float u0, float v0, float u1, float v1)
+    private static void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, float u0, float v0, float u1, float v1)
     {
         // a bottom-left, b bottom-right, c top-right, d top-left; blended items are drawn double-sided.
         Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex3f(a.X, a.Y, a.Z);
         Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex3f(b.X, b.Y, b.Z);
-        Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex3f(c.X, c.Y, c.Z);
-        Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex3f(a.X, a.Y, a.Z);
         Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex3f(c.X, c.Y, c.Z);
         Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex3f(d.X, d.Y, d.Z);
     }
@@ -395,7 +407,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void EmitParticles(ParticleEmitter e)
     {
         var particles = e.ActiveParticles;
-        BeginTriangles(_textures.Get(e.Texture ?? _particleDot), particles.Length * 6);
+        BeginQuads(_textures.Get(e.Texture ?? _particleDot), particles.Length * 4);
         SetNormal(Vector3.Zero);
         for (var i = 0; i < particles.Length; i++)
         {
@@ -408,14 +420,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Quad(centre - right - up, centre + right - up, centre + right + up, centre - right + up, 0f, 0f, 1f, 1f);
         }
         Rlgl.End();
-        Stats.Vertices += particles.Length * 6;
+        Stats.Vertices += particles.Length * 4;
     }
 
     private void EmitTrail(Trail trail)
     {
         var count = trail.PointCount + (trail.DrawsHead ? 1 : 0);
         if (count < 2) return;
-        BeginTriangles(_defaultTexture, (count - 1) * 6);
+        BeginTriangles((count - 1) * 6);
         SetNormal(Vector3.Zero);
         var head = trail.Transform.Position;
         Vector3 prevLeft = default, prevRight = default;
@@ -435,11 +447,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (i > 0)
             {
                 SetColor(prevColor); Rlgl.Vertex3f(prevLeft.X, prevLeft.Y, prevLeft.Z);
-                Rlgl.Vertex3f(prevRight.X, prevRight.Y, prevRight.Z);
-                SetColor(color); Rlgl.Vertex3f(right.X, right.Y, right.Z);
+                SetColor(color); Rlgl.Vertex3f(left.X, left.Y, left.Z);
+                Rlgl.Vertex3f(right.X, right.Y, right.Z);
                 SetColor(prevColor); Rlgl.Vertex3f(prevLeft.X, prevLeft.Y, prevLeft.Z);
                 SetColor(color); Rlgl.Vertex3f(right.X, right.Y, right.Z);
-                Rlgl.Vertex3f(left.X, left.Y, left.Z);
+                SetColor(prevColor); Rlgl.Vertex3f(prevRight.X, prevRight.Y, prevRight.Z);
             }
             prevLeft = left;
             prevRight = right;
@@ -487,12 +499,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
             a = t.TransformPoint(new Vector3(x0, y0, 0f)); b = t.TransformPoint(new Vector3(x1, y0, 0f));
             c = t.TransformPoint(new Vector3(x1, y1, 0f)); d = t.TransformPoint(new Vector3(x0, y1, 0f));
         }
-        BeginTriangles(_textures.Get(tex), 6);
+        BeginQuads(_textures.Get(tex), 4);
         SetNormal(Vector3.Zero);
         SetColor(sr.Color);
         Quad(a, b, c, d, u0, v0, u1, v1);
         Rlgl.End();
-        Stats.Vertices += 6;
+        Stats.Vertices += 4;
     }
 
     private void EmitText(WorldText wt)
@@ -520,7 +532,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var width = font.MeasureWidth(text, font.BaseSize) * k + spacing * Math.Max(0, text.Length - 1);
         var x = wt.Alignment switch { TextAlignment.Left => 0f, TextAlignment.Right => -width, _ => -width * 0.5f };
         var top = wt.Size * 0.5f;
-        BeginTriangles(font.TextureId, text.Length * 6);
+        BeginQuads(font.TextureId, text.Length * 4);
         SetNormal(Vector3.Zero);
         SetColor(wt.Color);
         var emitted = 0;
@@ -536,7 +548,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 var c = origin + right * gx1 + up * gy1;
                 var d = origin + right * gx0 + up * gy1;
                 Quad(a, b, c, d, g.U0, g.V0, g.U1, g.V1);
-                emitted += 6;
+                emitted += 4;
             }
             x += g.Advance * k + spacing;
         }
