@@ -115,7 +115,7 @@ public static class DesktopFrameBench
         }
     }
 
-    public static FrameHarness.Result Run(bool antialiasing, int warmup = 120, int frames = 300)
+    public static FrameHarness.Result Run(bool antialiasing, int warmup = 400, int frames = 300)
     {
         var engine = new Engine(seed: 1, logSink: new MemoryLogSink());
         var backend = new RaylibBackend(new DesktopOptions { TargetFps = 0, Audio = false, Antialiasing = antialiasing });
