@@ -18,7 +18,8 @@ public sealed class Sweeper : Component
         Transform.Position = new Vector3(-3f + 6f * MathF.Abs(MathF.Sin(Time.TimeSinceStart * 1.5f)), 0.3f, 8f);
 }
 
-public class RendererWindowTests : IClassFixture<WindowFixture>
+[Collection(WindowCollection.Name)]
+public class RendererWindowTests
 {
     private static readonly Color Sky = new(0.3f, 0.6f, 0.9f);
     private readonly WindowFixture _window;

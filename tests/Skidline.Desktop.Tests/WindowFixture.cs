@@ -12,7 +12,7 @@ public sealed class WindowFixture : IDisposable
     public WindowFixture()
     {
         if (RaylibBackend.DisplayAvailable)
-            Backend = new RaylibBackend(new DesktopOptions { TargetFps = 0, Audio = false, Title = "Skidline tests" });
+            Backend = new RaylibBackend(new DesktopOptions { TargetFps = 0, Title = "Skidline tests" });
     }
 
     public RaylibBackend? Backend { get; }
@@ -56,4 +56,11 @@ public sealed class WindowFixture : IDisposable
     }
 
     public void Dispose() => Backend?.Shutdown();
+}
+
+/// <summary>Every window test shares the one window and runs one at a time.</summary>
+[CollectionDefinition(Name)]
+public sealed class WindowCollection : ICollectionFixture<WindowFixture>
+{
+    public const string Name = "window";
 }
