@@ -25,7 +25,11 @@ public sealed class DesktopView
     public const float ReferenceWidth = 1080f;
     public const float ReferenceHeight = 1920f;
 
-    internal DesktopView(DesktopFonts fonts) => Fonts = fonts;
+    internal DesktopView(DesktopFonts fonts, TextureCache textures)
+    {
+        Fonts = fonts;
+        Textures = textures;
+    }
 
     /// <summary>Top-left corner of the game's picture in window pixels.</summary>
     public Vector2 Offset { get; private set; }
@@ -39,6 +43,9 @@ public sealed class DesktopView
     public Vector2 WindowSize { get; private set; }
 
     public DesktopFonts Fonts { get; }
+
+    /// <summary>GPU copies of the engine's textures, for drawing sprites.</summary>
+    public TextureCache Textures { get; }
 
     /// <summary>A game screen point (top-left origin) in window pixels.</summary>
     public Vector2 ToWindow(Vector2 screen) => Offset + screen;

@@ -34,6 +34,8 @@ public sealed class RaylibBackend : IBackend
     public const int DefaultHeight = 960;
 
     private readonly List<IDesktopLayer> _layers = new();
+    private readonly List<IDesktopWorldLayer> _worldLayers = new();
+    private readonly WorldDrawer _worldDrawer;
     private readonly HashSet<IDesktopLayer> _failedLayers = new();
     private readonly DesktopFonts _fonts;
     private readonly SceneRenderer _renderer;
@@ -66,7 +68,8 @@ public sealed class RaylibBackend : IBackend
 
         _fonts = new DesktopFonts();
         _renderer = new SceneRenderer(_fonts);
-        _view = new DesktopView(_fonts);
+        _view = new DesktopView(_fonts, _renderer.Textures);
+        _worldDrawer = new WorldDrawer(_renderer, _fonts);
         UpdateView();
         AddLayer(new ScreenTextLayer());
         if (options.Audio) _audio = RaylibAudio.Open();
@@ -96,6 +99,17 @@ public sealed class RaylibBackend : IBackend
     }
 
     public void RemoveLayer(IDesktopLayer layer) => _layers.Remove(layer);
+
+    /// <summary>Adds a layer drawn in world space inside the 3-D pass, after the scene's blended items.</summary>
+    public void AddWorldLayer(IDesktopWorldLayer layer)
+    {
+        if (_worldLayers.Contains(layer)) return;
+        var i = _worldLayers.Count;
+        while (i > 0 && _worldLayers[i - 1].Order > layer.Order) i--;
+        _worldLayers.Insert(i, layer);
+    }
+
+    public void RemoveWorldLayer(IDesktopWorldLayer layer) => _worldLayers.Remove(layer);
 
     /// <summary>Links the engine to this window's screen and sound before its first scene is built, so that sounds played on Awake are heard.</summary>
     public void Attach(Engine engine)
@@ -136,7 +150,7 @@ public sealed class RaylibBackend : IBackend
         Raylib.EndScissorMode();
 
         var pixelScale = Raylib.GetScreenWidth() > 0 ? Raylib.GetRenderWidth() / (float)Raylib.GetScreenWidth() : 1f;
-        _renderer.Render(engine, _view, pixelScale);
+        _renderer.Render(engine, _view, pixelScale, _worldLayers, _worldDrawer);
 
         for (var i = 0; i < _layers.Count; i++)
         {

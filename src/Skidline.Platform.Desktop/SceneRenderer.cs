@@ -60,6 +60,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private int _texturedCount;
     private BlendItem[] _blended = new BlendItem[256];
     private int _blendedCount;
+    private readonly HashSet<IDesktopWorldLayer> _failedLayers = new();
 
     private Matrix4x4 _worldToCamera;
     private Vector3 _cameraPosition, _cameraRight, _cameraUp;
@@ -87,9 +88,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     public TextureCache Textures => _textures;
+    internal Vector3 CameraPosition => _cameraPosition;
+    internal Vector3 CameraRight => _cameraRight;
+    internal Vector3 CameraUp => _cameraUp;
 
-    /// <summary>Draws the main camera's view into the game's rectangle of the window.</summary>
-    public void Render(Engine engine, DesktopView view, float pixelScale)
+    /// <summary>Draws the main camera's view into the game's rectangle of the window, world layers last.</summary>
+    public void Render(Engine engine, DesktopView view, float pixelScale, IReadOnlyList<IDesktopWorldLayer> worldLayers, WorldDrawer drawer)
     {
         Stats = default;
         var camera = Camera.Main;
@@ -131,11 +135,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         Rlgl.DrawRenderBatchActive();
         Stats.StateChanges++;
-        if (_blendedCount > 0)
+        if (_blendedCount > 0 || worldLayers.Count > 0)
         {
             Rlgl.DisableDepthMask();
             Rlgl.DisableBackfaceCulling();
             DrawBlended(world);
+            for (var i = 0; i < worldLayers.Count; i++)
+            {
+                try
+                {
+                    worldLayers[i].DrawWorld(engine, drawer);
+                }
+                catch (Exception e)
+                {
+                    if (_failedLayers.Add(worldLayers[i])) Log.Error($"Drawing world layer {worldLayers[i].GetType().Name} failed: {e}");
+                }
+            }
             Rlgl.DrawRenderBatchActive();
             Stats.StateChanges++;
             Rlgl.EnableDepthMask();
@@ -527,14 +542,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var depth = MathF.Max(0.1f, Vector3.Transform(origin, _worldToCamera).Z);
         var font = _fonts.For(wt.Size * MathF.Abs(scale.Y) * _pixelsPerUnitAtOne / depth);
         var text = wt.Text.AsSpan();
-        var k = wt.Size / font.BaseSize;
         var spacing = wt.LetterSpacing * wt.Size;
-        var width = font.MeasureWidth(text, font.BaseSize) * k + spacing * Math.Max(0, text.Length - 1);
+        var width = font.MeasureWidth(text, wt.Size, spacing);
         var x = wt.Alignment switch { TextAlignment.Left => 0f, TextAlignment.Right => -width, _ => -width * 0.5f };
-        var top = wt.Size * 0.5f;
+        DrawText(font, text, origin + right * x + up * (wt.Size * 0.5f), right, up, wt.Size, wt.Color, spacing);
+    }
+
+    internal void DrawText(DesktopFont font, ReadOnlySpan<char> text, Vector3 topLeft, Vector3 right, Vector3 up, float lineHeight, Core.Color color, float spacing)
+    {
+        if (text.IsEmpty) return;
+        var k = lineHeight / font.BaseSize;
         BeginQuads(font.TextureId, text.Length * 4);
         SetNormal(Vector3.Zero);
-        SetColor(wt.Color);
+        SetColor(color);
+        var x = 0f;
         var emitted = 0;
         for (var i = 0; i < text.Length; i++)
         {
@@ -542,11 +563,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (text[i] != ' ')
             {
                 float gx0 = x + g.OffsetX * k, gx1 = gx0 + g.Width * k;
-                float gy1 = top - g.OffsetY * k, gy0 = gy1 - g.Height * k;
-                var a = origin + right * gx0 + up * gy0;
-                var b = origin + right * gx1 + up * gy0;
-                var c = origin + right * gx1 + up * gy1;
-                var d = origin + right * gx0 + up * gy1;
+                float gy1 = -g.OffsetY * k, gy0 = gy1 - g.Height * k;
+                var a = topLeft + right * gx0 + up * gy0;
+                var b = topLeft + right * gx1 + up * gy0;
+                var c = topLeft + right * gx1 + up * gy1;
+                var d = topLeft + right * gx0 + up * gy1;
                 Quad(a, b, c, d, g.U0, g.V0, g.U1, g.V1);
                 emitted += 4;
             }
@@ -554,6 +575,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         Rlgl.End();
         Stats.Vertices += emitted;
+    }
+
+    internal void DrawQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Core.Color color, Texture? texture, float u0, float v0, float u1, float v1)
+    {
+        BeginQuads(texture != null ? _textures.Get(texture) : _defaultTexture, 4);
+        SetNormal(Vector3.Zero);
+        SetColor(color);
+        Quad(a, b, c, d, u0, v0, u1, v1);
+        Rlgl.End();
+        Stats.Vertices += 4;
     }
 
     private static Vector3 ToVector(Core.Color c) => new(c.R, c.G, c.B);

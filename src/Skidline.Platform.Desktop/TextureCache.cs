@@ -3,12 +3,20 @@ using Texture = Skidline.Platform.Rendering.Texture;
 
 namespace Skidline.Platform.Desktop;
 
-/// <summary>GPU copies of the engine's textures, uploaded on first use and refreshed when a texture changes.</summary>
-internal sealed unsafe class TextureCache : IDisposable
+/// <summary>
+/// GPU copies of the engine's textures, uploaded on first use and refreshed when a texture
+/// changes. Layers use it to draw the engine's sprites with raylib.
+/// </summary>
+public sealed unsafe class TextureCache : IDisposable
 {
     private readonly Dictionary<Texture, (Texture2D Gpu, int Version)> _entries = new();
 
-    public uint Get(Texture texture)
+    internal TextureCache() { }
+
+    /// <summary>The GPU id of a texture, uploading it first if needed.</summary>
+    public uint Get(Texture texture) => GetTexture(texture).Id;
+
+    public Texture2D GetTexture(Texture texture)
     {
         if (_entries.TryGetValue(texture, out var entry))
         {
@@ -17,7 +25,7 @@ internal sealed unsafe class TextureCache : IDisposable
                 fixed (byte* p = texture.Pixels) Raylib.UpdateTexture(entry.Gpu, p);
                 _entries[texture] = (entry.Gpu, texture.Version);
             }
-            return entry.Gpu.Id;
+            return entry.Gpu;
         }
         Texture2D gpu;
         fixed (byte* p = texture.Pixels)
@@ -28,7 +36,7 @@ internal sealed unsafe class TextureCache : IDisposable
         Raylib.SetTextureFilter(gpu, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
         Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
         _entries[texture] = (gpu, texture.Version);
-        return gpu.Id;
+        return gpu;
     }
 
     /// <summary>Frees the GPU copy of a texture the game no longer uses.</summary>

@@ -143,6 +143,63 @@ public class SurfaceWindowTests
             Assert.True(Near(plain[i], mirrored[i]), $"face {i}: {plain[i]} plain, {mirrored[i]} mirrored");
     }
 
+    private sealed class Rect : IDesktopLayer
+    {
+        public int Order { get; init; }
+        public Color Color;
+        public void Draw(Engine engine, DesktopView view)
+        {
+            // The top-left quarter of the game's picture, in reference units.
+            var p = view.ReferenceToWindow(Vector2.Zero);
+            var size = new Vector2(DesktopView.ReferenceWidth, DesktopView.ReferenceHeight) * 0.5f * view.Scale;
+            Raylib.DrawRectangle((int)p.X, (int)p.Y, (int)size.X, (int)size.Y,
+                new Raylib_cs.Color((byte)(Color.R * 255), (byte)(Color.G * 255), (byte)(Color.B * 255), (byte)255));
+        }
+    }
+
+    private sealed class Panel : IDesktopWorldLayer
+    {
+        public int Order => 0;
+        public void DrawWorld(Engine engine, WorldDrawer drawer) =>
+            drawer.Quad(new Vector3(1f, -1f, 0f), new Vector3(3f, -1f, 0f), new Vector3(3f, 1f, 0f), new Vector3(1f, 1f, 0f), Magenta);
+    }
+
+    [Fact]
+    public void LayersDrawOverTheWorldInTheirOrder()
+    {
+        if (_window.Skip(_output)) return;
+        var backend = _window.Backend!;
+        var top = new Rect { Order = 20, Color = Cyan };
+        var under = new Rect { Order = 10, Color = Magenta };
+        var panel = new Panel();
+        backend.AddLayer(top);
+        backend.AddLayer(under);
+        backend.AddWorldLayer(panel);
+        try
+        {
+            var (engine, shot) = _window.RunAndCapture(_ => LookingAlongZ(), 2, "layers");
+            try
+            {
+                var camera = engine.Objects.FindActive<Camera>()!;
+                var view = backend.View;
+                var c = Raylib.GetImageColor(shot, (int)(view.Size.X * 0.25f), (int)(view.Size.Y * 0.25f));
+                Assert.True(Near(Color.FromBytes(c.R, c.G, c.B), Cyan), "the higher layer is drawn last");
+                Assert.True(Near(At(shot, camera, view, new Vector3(2f, 0f, 0f)), Magenta), "the world layer's panel shows");
+                Assert.True(Near(At(shot, camera, view, new Vector3(-2f, 0f, 0f)), Sky));
+            }
+            finally
+            {
+                Raylib.UnloadImage(shot);
+            }
+        }
+        finally
+        {
+            backend.RemoveLayer(top);
+            backend.RemoveLayer(under);
+            backend.RemoveWorldLayer(panel);
+        }
+    }
+
     [Fact]
     public void TheSoundDeviceIsPulledWhenThereIsOne()
     {
