@@ -13,20 +13,19 @@ public struct RenderStats
     public int MeshesDrawn;
     public int MeshesCulled;
     public int Vertices;
-    /// <summary>Texture switches and pass flushes this renderer caused (a batch also flushes itself when full).</summary>
+    /// <summary>Draw calls of the 3-D pass: one per run of a texture within each pass.</summary>
     public int StateChanges;
     public int TransparentItems;
 }
 
 /// <summary>
-/// Draws the scene's 3-D content through raylib's vertex batch with the world shader. Every
-/// vertex is transformed here into world space, so meshes of any pose share one batch and only
-/// a texture change or the switch to the blended pass breaks it. Untextured geometry goes as
-/// triangles on the default texture; textured geometry as quads, because raylib's batch only
-/// keeps a texture on a draw in quad mode (a triangle is sent as a quad with a repeated corner). Opaque surfaces go first,
-/// untextured then grouped by texture; then everything blended, farthest first, without depth
-/// writes: transparent materials, particles, trails, sprites and world text. Faces of mirrored
-/// objects (negative scale) and of a mirrored camera are rewound so culling keeps the outside.
+/// Draws the scene's 3-D content with the world shader. Every vertex is transformed here into
+/// world space and written to one stream, so meshes of any pose share one upload and only a
+/// texture change or the switch to the blended pass starts a new draw. Opaque surfaces go
+/// first, untextured then grouped by texture; then everything blended, farthest first, without
+/// depth writes: transparent materials, particles, trails, sprites, world text and the world
+/// layers. Faces of mirrored objects (negative scale) and of a mirrored camera are rewound so
+/// culling keeps the outside.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -51,6 +50,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private static readonly Comparison<BlendItem> FarthestFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
 
     private readonly SceneShader _shader = new();
+    private readonly VertexStream _stream = new();
     private readonly TextureCache _textures = new();
     private readonly DesktopFonts _fonts;
     private readonly Texture _particleDot;
@@ -67,11 +67,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private float _tanX, _tanY, _invLenX, _invLenY, _near, _far, _pixelsPerUnitAtOne;
     private bool _mirrored;
     private uint _defaultTexture;
-    private uint _currentTexture;
-    private Vector3 _lastNormal;
-    private bool _normalKnown;
-    private uint _lastColor;
-    private bool _colorKnown;
+    private uint _color;
 
     public RenderStats Stats;
 
@@ -103,63 +99,57 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _defaultTexture = Rlgl.GetTextureIdDefault();
         SetupCamera(camera, view, settings);
 
+        var light = world.MainLight;
+        var lightDir = light != null ? Vector3.Normalize(light.Direction) : Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f));
+        var lightColor = light != null ? ToVector(light.Color) * light.Intensity : Vector3.One;
+        var ambient = ToVector(settings.AmbientColor) * settings.AmbientIntensity;
+
+        _stream.Reset();
+        _texturedCount = _blendedCount = 0;
+        _stream.BeginPass();
+        DrawOpaque(world);
+        CollectBlended(world);
+        var blendedFirst = _stream.BeginPass();
+        DrawBlended(world);
+        for (var i = 0; i < worldLayers.Count; i++)
+        {
+            try
+            {
+                worldLayers[i].DrawWorld(engine, drawer);
+            }
+            catch (Exception e)
+            {
+                if (_failedLayers.Add(worldLayers[i])) Log.Error($"Drawing world layer {worldLayers[i].GetType().Name} failed: {e}");
+            }
+        }
+
+        // Whatever 2-D drawing is batched belongs under the world.
         Rlgl.DrawRenderBatchActive();
+        _stream.Upload();
         var vx = (int)MathF.Round(view.Offset.X * pixelScale);
         var vw = (int)MathF.Round(view.Size.X * pixelScale);
         var vh = (int)MathF.Round(view.Size.Y * pixelScale);
         var windowH = (int)MathF.Round(view.WindowSize.Y * pixelScale);
         var vy = windowH - (int)MathF.Round(view.Offset.Y * pixelScale) - vh;
         Rlgl.Viewport(vx, vy, vw, vh);
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.GetGlProjection(view.Size.X / view.Size.Y)));
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.GlView));
+        var viewProjection = camera.GlView * camera.GetGlProjection(view.Size.X / view.Size.Y);
+        _shader.SetFrame(viewProjection, lightDir, lightColor, ambient, ToVector(settings.FogColor), settings.FogStart, settings.FogEnd, settings.FogEnabled, _cameraPosition);
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
-
-        var light = world.MainLight;
-        var lightDir = light != null ? Vector3.Normalize(light.Direction) : Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f));
-        var lightColor = light != null ? ToVector(light.Color) * light.Intensity : Vector3.One;
-        var ambient = ToVector(settings.AmbientColor) * settings.AmbientIntensity;
-        Raylib.BeginShaderMode(_shader.Shader);
-        _shader.SetFrame(lightDir, lightColor, ambient, ToVector(settings.FogColor), settings.FogStart, settings.FogEnd, settings.FogEnabled, _cameraPosition);
-
-        _normalKnown = _colorKnown = false;
-        _currentTexture = 0;
-        _texturedCount = _blendedCount = 0;
-
-        DrawOpaque(world);
-        CollectBlended(world);
-
-        Rlgl.DrawRenderBatchActive();
-        Stats.StateChanges++;
-        if (_blendedCount > 0 || worldLayers.Count > 0)
+        _stream.Draw(0, blendedFirst);
+        if (blendedFirst < _stream.RangeCount)
         {
             Rlgl.DisableDepthMask();
             Rlgl.DisableBackfaceCulling();
-            DrawBlended(world);
-            for (var i = 0; i < worldLayers.Count; i++)
-            {
-                try
-                {
-                    worldLayers[i].DrawWorld(engine, drawer);
-                }
-                catch (Exception e)
-                {
-                    if (_failedLayers.Add(worldLayers[i])) Log.Error($"Drawing world layer {worldLayers[i].GetType().Name} failed: {e}");
-                }
-            }
-            Rlgl.DrawRenderBatchActive();
-            Stats.StateChanges++;
+            _stream.Draw(blendedFirst, _stream.RangeCount);
             Rlgl.EnableDepthMask();
             Rlgl.EnableBackfaceCulling();
         }
-
-        Raylib.EndShaderMode();
-        Raylib.EndMode3D();
+        Rlgl.DisableShader();
+        Rlgl.DisableDepthTest();
         Rlgl.Viewport(0, 0, (int)MathF.Round(view.WindowSize.X * pixelScale), windowH);
+        Stats.Vertices = _stream.VertexCount;
+        Stats.StateChanges = _stream.RangeCount;
     }
 
     private void SetupCamera(Camera camera, DesktopView view, RenderSettings settings)
@@ -341,11 +331,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var flip = r.Transform.LocalToWorld.GetDeterminant() < 0f ^ _mirrored;
         var indices = mesh.Indices;
         var uvs = mesh.UVs;
-        if (textured) BeginQuads(texture, range.Count / 3 * 4);
-        else BeginTriangles(range.Count);
+        _stream.UseTexture(texture);
         SetColor(r.GetColor(slot));
         var unlit = material.Unlit;
-        if (unlit) SetNormal(Vector3.Zero);
         var end = range.Start + range.Count;
         for (var k = range.Start; k < end; k += 3)
         {
@@ -355,75 +343,33 @@ internal sealed unsafe class SceneRenderer : IDisposable
             EmitVertex(a, uvs, textured, unlit);
             EmitVertex(b, uvs, textured, unlit);
             EmitVertex(c, uvs, textured, unlit);
-            if (textured) EmitVertex(c, uvs, textured, unlit);
         }
-        Rlgl.End();
-        Stats.Vertices += textured ? range.Count / 3 * 4 : range.Count;
     }
 
-    private void EmitVertex(int i, Vector2[] uvs, bool textured, bool unlit)
-    {
-        if (textured) Rlgl.TexCoord2f(uvs[i].X, uvs[i].Y);
-        if (!unlit) SetNormal(_worldNormals[i]);
-        var p = _worldPositions[i];
-        Rlgl.Vertex3f(p.X, p.Y, p.Z);
-    }
-
-    private void BeginTriangles(int vertexCount)
-    {
-        // A change into triangle mode starts a draw on the default texture.
-        Rlgl.Begin(DrawMode.Triangles);
-        NoteDraw(0);
-        Rlgl.CheckRenderBatchLimit(vertexCount);
-    }
-
-    private void BeginQuads(uint texture, int vertexCount)
-    {
-        Rlgl.SetTexture(texture);
-        Rlgl.Begin(DrawMode.Quads);
-        NoteDraw(texture);
-        Rlgl.CheckRenderBatchLimit(vertexCount);
-    }
-
-    private void NoteDraw(uint key)
-    {
-        if (key == _currentTexture) return;
-        _currentTexture = key;
-        Stats.StateChanges++;
-    }
-
-    private void SetNormal(Vector3 n)
-    {
-        if (_normalKnown && n == _lastNormal) return;
-        _lastNormal = n;
-        _normalKnown = true;
-        Rlgl.Normal3f(n.X, n.Y, n.Z);
-    }
+    private void EmitVertex(int i, Vector2[] uvs, bool textured, bool unlit) =>
+        _stream.Add(_worldPositions[i], textured ? uvs[i] : default, unlit ? Vector3.Zero : _worldNormals[i], _color);
 
     private void SetColor(Core.Color color)
     {
         var c = RaylibBackend.ToRaylib(color);
-        var packed = (uint)(c.R | c.G << 8 | c.B << 16 | c.A << 24);
-        if (_colorKnown && packed == _lastColor) return;
-        _lastColor = packed;
-        _colorKnown = true;
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        _color = (uint)(c.R | c.G << 8 | c.B << 16 | c.A << 24);
     }
 
-    private static void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, float u0, float v0, float u1, float v1)
+    private void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, float u0, float v0, float u1, float v1)
     {
         // a bottom-left, b bottom-right, c top-right, d top-left; blended items are drawn double-sided.
-        Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex3f(a.X, a.Y, a.Z);
-        Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex3f(b.X, b.Y, b.Z);
-        Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex3f(c.X, c.Y, c.Z);
-        Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex3f(d.X, d.Y, d.Z);
+        _stream.Add(a, new Vector2(u0, v1), Vector3.Zero, _color);
+        _stream.Add(b, new Vector2(u1, v1), Vector3.Zero, _color);
+        _stream.Add(c, new Vector2(u1, v0), Vector3.Zero, _color);
+        _stream.Add(a, new Vector2(u0, v1), Vector3.Zero, _color);
+        _stream.Add(c, new Vector2(u1, v0), Vector3.Zero, _color);
+        _stream.Add(d, new Vector2(u0, v0), Vector3.Zero, _color);
     }
 
     private void EmitParticles(ParticleEmitter e)
     {
         var particles = e.ActiveParticles;
-        BeginQuads(_textures.Get(e.Texture ?? _particleDot), particles.Length * 4);
-        SetNormal(Vector3.Zero);
+        _stream.UseTexture(_textures.Get(e.Texture ?? _particleDot));
         for (var i = 0; i < particles.Length; i++)
         {
             ref readonly var p = ref particles[i];
@@ -434,19 +380,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
             SetColor(e.ColorAt(p.NormalizedAge));
             Quad(centre - right - up, centre + right - up, centre + right + up, centre - right + up, 0f, 0f, 1f, 1f);
         }
-        Rlgl.End();
-        Stats.Vertices += particles.Length * 4;
     }
 
     private void EmitTrail(Trail trail)
     {
         var count = trail.PointCount + (trail.DrawsHead ? 1 : 0);
         if (count < 2) return;
-        BeginTriangles((count - 1) * 6);
-        SetNormal(Vector3.Zero);
+        _stream.UseTexture(_defaultTexture);
         var head = trail.Transform.Position;
         Vector3 prevLeft = default, prevRight = default;
-        Core.Color prevColor = default;
+        uint prevColor = 0;
         for (var i = 0; i < count; i++)
         {
             var p = PointOf(trail, i, head, out var age);
@@ -458,22 +401,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
             side = len2 > 1e-12f ? side * (trail.WidthAtAge(age) * 0.5f / MathF.Sqrt(len2)) : Vector3.Zero;
             var left = p - side;
             var right = p + side;
-            var color = trail.ColorAtAge(age);
+            SetColor(trail.ColorAtAge(age));
             if (i > 0)
             {
-                SetColor(prevColor); Rlgl.Vertex3f(prevLeft.X, prevLeft.Y, prevLeft.Z);
-                SetColor(color); Rlgl.Vertex3f(left.X, left.Y, left.Z);
-                Rlgl.Vertex3f(right.X, right.Y, right.Z);
-                SetColor(prevColor); Rlgl.Vertex3f(prevLeft.X, prevLeft.Y, prevLeft.Z);
-                SetColor(color); Rlgl.Vertex3f(right.X, right.Y, right.Z);
-                SetColor(prevColor); Rlgl.Vertex3f(prevRight.X, prevRight.Y, prevRight.Z);
+                _stream.Add(prevLeft, default, Vector3.Zero, prevColor);
+                _stream.Add(left, default, Vector3.Zero, _color);
+                _stream.Add(right, default, Vector3.Zero, _color);
+                _stream.Add(prevLeft, default, Vector3.Zero, prevColor);
+                _stream.Add(right, default, Vector3.Zero, _color);
+                _stream.Add(prevRight, default, Vector3.Zero, prevColor);
             }
             prevLeft = left;
             prevRight = right;
-            prevColor = color;
+            prevColor = _color;
         }
-        Rlgl.End();
-        Stats.Vertices += (count - 1) * 6;
     }
 
     private static Vector3 PointOf(Trail trail, int i, Vector3 head, out float age)
@@ -514,12 +455,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             a = t.TransformPoint(new Vector3(x0, y0, 0f)); b = t.TransformPoint(new Vector3(x1, y0, 0f));
             c = t.TransformPoint(new Vector3(x1, y1, 0f)); d = t.TransformPoint(new Vector3(x0, y1, 0f));
         }
-        BeginQuads(_textures.Get(tex), 4);
-        SetNormal(Vector3.Zero);
+        _stream.UseTexture(_textures.Get(tex));
         SetColor(sr.Color);
         Quad(a, b, c, d, u0, v0, u1, v1);
-        Rlgl.End();
-        Stats.Vertices += 4;
     }
 
     private void EmitText(WorldText wt)
@@ -552,11 +490,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         if (text.IsEmpty) return;
         var k = lineHeight / font.BaseSize;
-        BeginQuads(font.TextureId, text.Length * 4);
-        SetNormal(Vector3.Zero);
+        _stream.UseTexture(font.TextureId);
         SetColor(color);
         var x = 0f;
-        var emitted = 0;
         for (var i = 0; i < text.Length; i++)
         {
             ref readonly var g = ref font.Glyph(text[i]);
@@ -569,28 +505,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 var c = topLeft + right * gx1 + up * gy1;
                 var d = topLeft + right * gx0 + up * gy1;
                 Quad(a, b, c, d, g.U0, g.V0, g.U1, g.V1);
-                emitted += 4;
             }
             x += g.Advance * k + spacing;
         }
-        Rlgl.End();
-        Stats.Vertices += emitted;
     }
 
     internal void DrawQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Core.Color color, Texture? texture, float u0, float v0, float u1, float v1)
     {
-        BeginQuads(texture != null ? _textures.Get(texture) : _defaultTexture, 4);
-        SetNormal(Vector3.Zero);
+        _stream.UseTexture(texture != null ? _textures.Get(texture) : _defaultTexture);
         SetColor(color);
         Quad(a, b, c, d, u0, v0, u1, v1);
-        Rlgl.End();
-        Stats.Vertices += 4;
     }
 
     private static Vector3 ToVector(Core.Color c) => new(c.R, c.G, c.B);
 
     public void Dispose()
     {
+        _stream.Dispose();
         _textures.Dispose();
         _shader.Dispose();
     }

@@ -7,6 +7,7 @@ namespace Skidline.Platform.Desktop;
 /// The world shader: one directional light plus ambient, and linear fog towards the sky colour.
 /// Vertices arrive in world space (the renderer transforms them), so the fog distance and the
 /// light are computed in world space too. A zero normal marks an unlit vertex (text, particles).
+/// The renderer draws its own vertex buffers with it, so it sets every uniform itself.
 /// </summary>
 internal sealed class SceneShader : IDisposable
 {
@@ -68,13 +69,16 @@ internal sealed class SceneShader : IDisposable
         }
         """;
 
-    private readonly int _lightDirection, _lightColor, _ambientColor, _fogColor, _fogParams, _viewPosition;
+    private readonly int _mvp, _colDiffuse, _texture0, _lightDirection, _lightColor, _ambientColor, _fogColor, _fogParams, _viewPosition;
 
     public SceneShader()
     {
         Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
         if (Shader.Id == 0 || Shader.Id == Rlgl.GetShaderIdDefault())
             throw new InvalidOperationException("The world shader did not compile (GLSL 330 is needed).");
+        _mvp = Raylib.GetShaderLocation(Shader, "mvp");
+        _colDiffuse = Raylib.GetShaderLocation(Shader, "colDiffuse");
+        _texture0 = Raylib.GetShaderLocation(Shader, "texture0");
         _lightDirection = Raylib.GetShaderLocation(Shader, "lightDirection");
         _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
         _ambientColor = Raylib.GetShaderLocation(Shader, "ambientColor");
@@ -85,9 +89,15 @@ internal sealed class SceneShader : IDisposable
 
     public Shader Shader { get; }
 
-    public void SetFrame(Vector3 lightDirection, Vector3 lightColor, Vector3 ambient, Vector3 fogColor, float fogStart, float fogEnd, bool fog, Vector3 viewPosition)
+    /// <summary>Binds the shader and sets this frame's uniforms; <paramref name="viewProjection"/> is in System.Numerics' row-vector form.</summary>
+    public void SetFrame(Matrix4x4 viewProjection, Vector3 lightDirection, Vector3 lightColor, Vector3 ambient, Vector3 fogColor, float fogStart, float fogEnd, bool fog, Vector3 viewPosition)
     {
         var s = Shader;
+        Rlgl.EnableShader(s.Id);
+        // raylib's matrices are the transpose of System.Numerics' ones.
+        Rlgl.SetUniformMatrix(_mvp, Matrix4x4.Transpose(viewProjection));
+        Raylib.SetShaderValue(s, _colDiffuse, Vector4.One, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(s, _texture0, 0, ShaderUniformDataType.Sampler2D);
         Raylib.SetShaderValue(s, _lightDirection, lightDirection, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(s, _lightColor, lightColor, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(s, _ambientColor, ambient, ShaderUniformDataType.Vec3);
