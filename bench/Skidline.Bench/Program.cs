@@ -2,7 +2,7 @@ using BenchmarkDotNet.Running;
 using Skidline.Bench;
 
 // `-- NAME` runs one quick suite by name; no argument runs every headless suite; anything else goes
-// to BenchmarkDotNet, e.g. `-- bdn --filter '*Frame*'`.
+// to BenchmarkDotNet, e.g. `-- bdn --filter '*Frame*'`. "desktop" needs a display (xvfb-run -a).
 var suites = new Dictionary<string, Func<IEnumerable<FrameHarness.Result>>>
 {
     ["frames"] = FrameHarness.RunAll,
@@ -21,6 +21,17 @@ if (args.Length == 0)
 if (suites.TryGetValue(args[0], out var suite))
 {
     foreach (var result in suite()) FrameHarness.Print(result);
+    return 0;
+}
+if (args[0] == "desktop")
+{
+    if (!Skidline.Platform.Desktop.RaylibBackend.DisplayAvailable)
+    {
+        Console.Error.WriteLine("The desktop benchmark needs a display (try xvfb-run -a).");
+        return 1;
+    }
+    FrameHarness.Print(DesktopFrameBench.Run(antialiasing: false));
+    FrameHarness.Print(DesktopFrameBench.Run(antialiasing: true));
     return 0;
 }
 var rest = args[0] == "bdn" ? args[1..] : args;

@@ -1,54 +1,162 @@
 using System.Numerics;
 using Raylib_cs;
+using Skidline.Platform.Audio;
 using Skidline.Platform.Core;
+using Skidline.Platform.Services;
 using Skidline.Platform.Hosting;
 using Skidline.Platform.Rendering;
 using RlColor = Raylib_cs.Color;
 
 namespace Skidline.Platform.Desktop;
 
-/// <summary>The desktop window: mouse and keyboard in, the scene drawn through raylib.</summary>
+/// <summary>How the window opens.</summary>
+public sealed class DesktopOptions
+{
+    public int Width = RaylibBackend.DefaultWidth;
+    public int Height = RaylibBackend.DefaultHeight;
+    public string Title = "Skidline";
+    /// <summary>Covers the whole monitor (borderless); the picture keeps its aspect with bars.</summary>
+    public bool Fullscreen;
+    /// <summary>An invisible window, for tests and benchmarks; it still renders.</summary>
+    public bool Hidden;
+    public bool Audio = true;
+    public bool Antialiasing = true;
+    /// <summary>Frames per second to wait for; 0 runs uncapped.</summary>
+    public int TargetFps = 60;
+}
+
+/// <summary>
+/// The desktop window: mouse and keyboard in; the 3-D scene, then the registered 2-D layers, out;
+/// sound through the device's stream. The game sees a 9:16 screen (see <see cref="DesktopView"/>).
+/// </summary>
 public sealed class RaylibBackend : IBackend
 {
-    private readonly List<ScreenText> _texts = new();
-    private string? _screenshotPath;
-    private bool _open;
-
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
+
+    private readonly List<IDesktopLayer> _layers = new();
+    private readonly UiLayer _uiLayer;
+    private LocalPublisherSdk? _sdk;
+    private readonly List<IDesktopWorldLayer> _worldLayers = new();
+    private readonly WorldDrawer _worldDrawer;
+    private readonly HashSet<IDesktopLayer> _failedLayers = new();
+    private readonly DesktopFonts _fonts;
+    private readonly SceneRenderer _renderer;
+    private readonly DesktopView _view;
+    private readonly RaylibAudio? _audio;
+    private Engine? _attached;
+    private string? _screenshotPath;
+    private bool _open;
 
     /// <summary>True when a display is there to open a window on; raylib crashes without one.</summary>
     public static bool DisplayAvailable =>
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
-    public RaylibBackend(int width = DefaultWidth, int height = DefaultHeight, string title = "Skidline", bool hidden = false)
+    public RaylibBackend(DesktopOptions? options = null)
     {
+        options ??= new DesktopOptions();
         if (!DisplayAvailable) throw new InvalidOperationException("No display to open a window on (DISPLAY and WAYLAND_DISPLAY are unset).");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
-        if (hidden) flags |= ConfigFlags.HiddenWindow;
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.Antialiasing) flags |= ConfigFlags.Msaa4xHint;
+        if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(width, height, title);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
         _open = true;
+        Raylib.SetWindowMinSize(DefaultWidth / 4, DefaultHeight / 4);
+        if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        Raylib.SetTargetFPS(Math.Max(0, options.TargetFps));
+        Raylib.SetExitKey(KeyboardKey.Null);
+
+        _fonts = new DesktopFonts();
+        _renderer = new SceneRenderer(_fonts);
+        _view = new DesktopView(_fonts, _renderer.Textures);
+        _worldDrawer = new WorldDrawer(_renderer, _fonts);
+        UpdateView();
+        AddLayer(new ScreenTextLayer());
+        _uiLayer = new UiLayer(_fonts);
+        AddLayer(_uiLayer);
+        if (options.Audio) _audio = RaylibAudio.Open();
     }
 
     public bool ShouldClose => _open && Raylib.WindowShouldClose();
 
+    /// <summary>Puts the SDK stand-in's overlays above everything and gives it the mouse and Esc first.</summary>
+    public void UseSdk(LocalPublisherSdk sdk)
+    {
+        _sdk = sdk;
+        AddLayer(new SdkLayer(sdk, _fonts));
+    }
+
     /// <summary>The last screenshot written, or null.</summary>
     public string? LastScreenshot { get; private set; }
 
+    public DesktopView View => _view;
+    public DesktopFonts Fonts => _fonts;
+
+    /// <summary>What the 3-D pass of the last frame cost.</summary>
+    public RenderStats LastFrameStats => _renderer.Stats;
+
+    /// <summary>The sound mixer, or null without a sound device.</summary>
+    public AudioMixer? Mixer => _audio?.Mixer;
+
+    /// <summary>Adds a 2-D layer drawn after the world each frame, in rising order (equal orders keep their adding order).</summary>
+    public void AddLayer(IDesktopLayer layer)
+    {
+        if (_layers.Contains(layer)) return;
+        var i = _layers.Count;
+        while (i > 0 && _layers[i - 1].Order > layer.Order) i--;
+        _layers.Insert(i, layer);
+    }
+
+    public void RemoveLayer(IDesktopLayer layer) => _layers.Remove(layer);
+
+    /// <summary>Adds a layer drawn in world space inside the 3-D pass, after the scene's blended items.</summary>
+    public void AddWorldLayer(IDesktopWorldLayer layer)
+    {
+        if (_worldLayers.Contains(layer)) return;
+        var i = _worldLayers.Count;
+        while (i > 0 && _worldLayers[i - 1].Order > layer.Order) i--;
+        _worldLayers.Insert(i, layer);
+    }
+
+    public void RemoveWorldLayer(IDesktopWorldLayer layer) => _worldLayers.Remove(layer);
+
+    /// <summary>Links the engine to this window's screen and sound before its first scene is built, so that sounds played on Awake are heard.</summary>
+    public void Attach(Engine engine)
+    {
+        if (_attached == engine) return;
+        _attached = engine;
+        engine.ScreenSize = _view.Size;
+        _uiLayer.Install(engine);
+        if (_audio?.Mixer is { } mixer) engine.GetSystem<AudioSystem>().Attach(mixer);
+    }
+
+    private void UpdateView() => _view.Update(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
     public void PollInput(Engine engine)
     {
-        engine.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Attach(engine);
+        UpdateView();
+        engine.ScreenSize = _view.Size;
+        var position = _view.FromWindow(Raylib.GetMousePosition());
+        var down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        var escape = Raylib.IsKeyPressed(KeyboardKey.Escape);
+        // The stand-in's overlays and banner take their own presses before the game sees them.
+        if (_sdk != null)
+        {
+            if (_sdk.HandlePointer(position, down)) down = false;
+            if (escape) _sdk.HandleEscape();
+        }
         var paused = engine.Clock.GamePaused;
-        engine.Pointer.Set(!paused && Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.GetMousePosition());
+        engine.Pointer.Set(!paused && down, position);
 
         var text = engine.TextInput;
         text.BeginFrame();
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
-            if (!paused && c <= char.MaxValue) text.AddChar((char)c);
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) text.PressEscape();
+            if (!paused && c <= char.MaxValue && !char.IsControl((char)c)) text.AddChar((char)c);
+        if (escape) text.PressEscape();
         if (paused) return;
         if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) text.AddBackspace();
         if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)) text.PressEnter();
@@ -57,18 +165,27 @@ public sealed class RaylibBackend : IBackend
     public void Render(Engine engine)
     {
         Raylib.BeginDrawing();
-        var camera = engine.Objects.FindActive<Camera>();
-        Raylib.ClearBackground(ToRaylib(camera?.BackgroundColor ?? Core.Color.Black));
+        Raylib.ClearBackground(RlColor.Black);
+        var sky = Camera.Main?.BackgroundColor ?? Core.Color.Black;
+        Raylib.BeginScissorMode((int)_view.Offset.X, (int)_view.Offset.Y, (int)_view.Size.X, (int)_view.Size.Y);
+        Raylib.ClearBackground(ToRaylib(sky));
+        Raylib.EndScissorMode();
 
-        _texts.Clear();
-        engine.Objects.FindAllActive(_texts);
-        foreach (var t in _texts)
+        var pixelScale = Raylib.GetScreenWidth() > 0 ? Raylib.GetRenderWidth() / (float)Raylib.GetScreenWidth() : 1f;
+        _renderer.Render(engine, _view, pixelScale, _worldLayers, _worldDrawer);
+
+        for (var i = 0; i < _layers.Count; i++)
         {
-            if (!t.Enabled || t.Text.Length == 0) continue;
-            var size = (int)t.Size;
-            var pos = t.Position;
-            if (t.Centered) pos -= new Vector2(Raylib.MeasureText(t.Text, size) / 2f, size / 2f);
-            Raylib.DrawText(t.Text, (int)pos.X, (int)pos.Y, size, ToRaylib(t.Color));
+            var layer = _layers[i];
+            try
+            {
+                layer.Draw(engine, _view);
+            }
+            catch (Exception e)
+            {
+                // Once per layer: a broken layer would otherwise flood the log every frame.
+                if (_failedLayers.Add(layer)) Log.Error($"Drawing layer {layer.GetType().Name} failed: {e}");
+            }
         }
 
         if (_screenshotPath != null)
@@ -88,10 +205,18 @@ public sealed class RaylibBackend : IBackend
 
     public void RequestScreenshot(string path) => _screenshotPath = path;
 
+    /// <summary>Frees the GPU copy of a texture the game no longer uses.</summary>
+    public void ReleaseTexture(Texture texture) => _renderer.Textures.Release(texture);
+
     public void Shutdown()
     {
         if (!_open) return;
         _open = false;
+        _attached?.TryGetSystem<AudioSystem>()?.Detach();
+        _audio?.Dispose();
+        _renderer.Dispose();
+        _uiLayer.Dispose();
+        _fonts.Dispose();
         Raylib.CloseWindow();
     }
 

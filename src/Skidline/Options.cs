@@ -2,13 +2,14 @@ using System.Globalization;
 
 namespace Skidline;
 
-/// <summary>The command line: --data-dir DIR, --seed N, --frames N, --screenshot FILE, --no-ads-fill.</summary>
+/// <summary>The command line: --data-dir DIR, --seed N, --frames N, --screenshot FILE, --no-ads-fill, --fullscreen.</summary>
 public sealed class Options
 {
     public string? DataDir { get; private set; }
     public int? Seed { get; private set; }
     public int Frames { get; private set; }
     public string? Screenshot { get; private set; }
+    public bool Fullscreen { get; private set; }
 
     /// <summary>The publisher SDK stand-in has no ad to show, so the game's no-video paths can be seen.</summary>
     public bool NoAdsFill { get; private set; }
@@ -41,6 +42,7 @@ public sealed class Options
                     break;
                 case "--screenshot": o.Screenshot = Value(); break;
                 case "--no-ads-fill": o.NoAdsFill = true; break;
+                case "--fullscreen": o.Fullscreen = true; break;
                 case "--help" or "-h": throw new ArgumentException(Usage);
                 default: throw new ArgumentException($"Unknown option '{arg}'.\n{Usage}");
             }
@@ -51,5 +53,5 @@ public sealed class Options
     }
 
     public const string Usage =
-        "Usage: Skidline [--data-dir DIR] [--seed N] [--frames N] [--screenshot FILE] [--no-ads-fill]";
+        "Usage: Skidline [--data-dir DIR] [--seed N] [--frames N] [--screenshot FILE] [--no-ads-fill] [--fullscreen]";
 }

@@ -34,10 +34,12 @@ using var store = SqlitePreferenceStore.Open(Path.Combine(dataDir, DataFolder.St
 var engine = new Engine(store, options.Seed ?? Environment.TickCount);
 using var sdk = new LocalPublisherSdk(engine, new LocalSdkOptions { DataDir = dataDir, AdsFill = !options.NoAdsFill });
 engine.GetSystem<PlatformServices>().Use(sdk);
-var backend = new RaylibBackend();
+var backend = new RaylibBackend(new DesktopOptions { Fullscreen = options.Fullscreen });
+backend.UseSdk(sdk);
 var host = new GameHost(backend, engine);
 try
 {
+    backend.Attach(engine);
     GameContent.Register(engine);
     host.Start(GameContent.FirstScene);
     host.Run(options.Frames, options.Screenshot);

@@ -10,10 +10,10 @@ using RlColor = Raylib_cs.Color;
 namespace Skidline.Desktop.Tests;
 
 /// <summary>Tests that open a window share one collection: raylib has one window per process.</summary>
-[CollectionDefinition("Window", DisableParallelization = true)]
-public sealed class WindowCollection;
+[CollectionDefinition("Sdk window", DisableParallelization = true)]
+public sealed class SdkWindowCollection;
 
-[Collection("Window")]
+[Collection("Sdk window")]
 public class SdkOverlayScreenshotTests(ITestOutputHelper output)
 {
     private const int Width = 540;
@@ -28,7 +28,7 @@ public class SdkOverlayScreenshotTests(ITestOutputHelper output)
             output.WriteLine("skipped: no display (DISPLAY and WAYLAND_DISPLAY are unset)");
             return;
         }
-        var backend = new RaylibBackend(Width, Height, hidden: true);
+        var backend = new RaylibBackend(new DesktopOptions { Width = Width, Height = Height, Hidden = true, Audio = false, TargetFps = 0 });
         try
         {
             var game = new HeadlessGame().Register("s", _ => { }).Start("s");

@@ -2,7 +2,6 @@ using System.Numerics;
 using Skidline.Content.Screens;
 using Skidline.Game;
 using Skidline.Platform.Core;
-using Skidline.Platform.Rendering;
 using Skidline.Platform.Ui;
 
 namespace Skidline.Content.Scenes;
@@ -16,10 +15,7 @@ public static class GameScene
 
     public static void Build(Engine engine)
     {
-        var camera = SceneObject.Create("Main Camera").AddComponent<Camera>();
-        camera.BackgroundColor = Sky;
-        camera.Transform.Position = new Vector3(0f, 9f, -14f);
-        camera.Transform.EulerAngles = new Vector3(22f, 0f, 0f);
+        MenuScenery.Build(engine, Sky);
 
         Manager<GeneralManager>();
         Manager<GameManager>();

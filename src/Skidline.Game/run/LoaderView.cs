@@ -12,6 +12,7 @@ public sealed class LoaderView : View<LoaderView>
     public Label? m_TextPourcentage;
     public float m_Duration = 6f;
     private float _elapsed;
+    private int _shown = -1;
 
     protected override void Awake()
     {
@@ -24,6 +25,9 @@ public sealed class LoaderView : View<LoaderView>
         _elapsed += Platform.Core.Time.DeltaTime;
         var t = Platform.Core.MathX.Clamp01(_elapsed / m_Duration);
         if (m_Bar != null) m_Bar.FillAmount = t;
-        m_TextPourcentage?.SetText(Platform.Core.MathX.FloorToInt(t * 100f));
+        var percent = Platform.Core.MathX.FloorToInt(t * 100f);
+        if (percent == _shown || m_TextPourcentage == null) return;
+        _shown = percent;
+        m_TextPourcentage.Text = percent.ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
     }
 }

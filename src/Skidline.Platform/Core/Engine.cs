@@ -40,7 +40,11 @@ public sealed class Engine
     public IPreferenceStore Preferences { get; set; }
     public ILogSink LogSink { get; }
 
-    /// <summary>Window or virtual screen size in pixels; the backend keeps it current.</summary>
+    /// <summary>
+    /// The game's screen in pixels, which the pointer and the camera conversions use: the virtual
+    /// screen headless, the 9:16 picture inside the window (bars excluded) on the desktop. The
+    /// backend keeps it current.
+    /// </summary>
     public System.Numerics.Vector2 ScreenSize { get; set; } = new(540, 960);
 
     /// <summary>Set when something asked the application to quit.</summary>

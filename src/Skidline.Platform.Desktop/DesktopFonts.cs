@@ -1,0 +1,167 @@
+using System.Numerics;
+using Raylib_cs;
+using Skidline.Platform.Core;
+using RlColor = Raylib_cs.Color;
+
+namespace Skidline.Platform.Desktop;
+
+/// <summary>One glyph of an atlas, in the atlas's own pixel size, padding included.</summary>
+public readonly record struct FontGlyph(float U0, float V0, float U1, float V1, float OffsetX, float OffsetY, float Width, float Height, float Advance);
+
+/// <summary>
+/// One font atlas at one pixel size. Text is measured and drawn from spans, so nothing is
+/// allocated per frame; characters the atlas lacks show as '?'.
+/// </summary>
+public sealed unsafe class DesktopFont
+{
+    private const int LookupSize = 0x2200;
+    private readonly int[] _lookup = new int[LookupSize];
+    private readonly FontGlyph[] _glyphs;
+    private readonly int _fallback;
+
+    internal DesktopFont(Font font)
+    {
+        Font = font;
+        BaseSize = font.BaseSize;
+        Array.Fill(_lookup, -1);
+        _glyphs = new FontGlyph[font.GlyphCount];
+        float tw = font.Texture.Width, th = font.Texture.Height;
+        float pad = font.GlyphPadding;
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            var r = font.Recs[i];
+            var g = font.Glyphs[i];
+            float x = r.X - pad, y = r.Y - pad, w = r.Width + 2 * pad, h = r.Height + 2 * pad;
+            _glyphs[i] = new FontGlyph(x / tw, y / th, (x + w) / tw, (y + h) / th, g.OffsetX - pad, g.OffsetY - pad, w, h,
+                g.AdvanceX != 0 ? g.AdvanceX : r.Width);
+            if ((uint)g.Value < LookupSize) _lookup[g.Value] = i;
+        }
+        _fallback = _lookup['?'] >= 0 ? _lookup['?'] : 0;
+    }
+
+    internal Font Font { get; }
+    public int BaseSize { get; }
+    public uint TextureId => Font.Texture.Id;
+
+    /// <summary>The glyph for a character, or the fallback's.</summary>
+    public ref readonly FontGlyph Glyph(char c)
+    {
+        var i = c < LookupSize ? _lookup[c] : -1;
+        return ref _glyphs[i >= 0 ? i : _fallback];
+    }
+
+    public bool HasGlyph(char c) => c < LookupSize && _lookup[c] >= 0;
+
+    /// <summary>Width of one line of text at a pixel size; <paramref name="spacing"/> is extra pixels between letters.</summary>
+    public float MeasureWidth(ReadOnlySpan<char> text, float size, float spacing = 0f)
+    {
+        var k = size / BaseSize;
+        var w = 0f;
+        for (var i = 0; i < text.Length; i++)
+        {
+            w += Glyph(text[i]).Advance * k;
+            if (i + 1 < text.Length) w += spacing;
+        }
+        return w;
+    }
+
+    /// <summary>Draws one line in window pixels; <paramref name="position"/> is the top-left of the line, whose height is <paramref name="size"/>.</summary>
+    public void Draw(ReadOnlySpan<char> text, Vector2 position, float size, Core.Color color, float spacing = 0f)
+    {
+        if (text.IsEmpty) return;
+        var k = size / BaseSize;
+        var c = RaylibBackend.ToRaylib(color);
+        // Texture before mode, as raylib's own textured quads do: a new draw starts in quad mode.
+        Rlgl.SetTexture(TextureId);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.CheckRenderBatchLimit(text.Length * 4);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.Normal3f(0f, 0f, 1f);
+        var x = position.X;
+        for (var i = 0; i < text.Length; i++)
+        {
+            ref readonly var g = ref Glyph(text[i]);
+            if (text[i] != ' ')
+            {
+                float x0 = x + g.OffsetX * k, y0 = position.Y + g.OffsetY * k;
+                float x1 = x0 + g.Width * k, y1 = y0 + g.Height * k;
+                Rlgl.TexCoord2f(g.U0, g.V0); Rlgl.Vertex2f(x0, y0);
+                Rlgl.TexCoord2f(g.U0, g.V1); Rlgl.Vertex2f(x0, y1);
+                Rlgl.TexCoord2f(g.U1, g.V1); Rlgl.Vertex2f(x1, y1);
+                Rlgl.TexCoord2f(g.U1, g.V0); Rlgl.Vertex2f(x1, y0);
+            }
+            x += g.Advance * k + spacing;
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+}
+
+/// <summary>The game's font (Inter Bold, shipped under assets/fonts) loaded at a few pixel sizes.</summary>
+public sealed unsafe class DesktopFonts : IDisposable
+{
+    public const string FontFile = "Inter-Bold.ttf";
+    private static readonly int[] Sizes = { 24, 48, 96, 160 };
+    private readonly DesktopFont[] _fonts;
+
+    internal DesktopFonts()
+    {
+        var path = Path.Combine(AppContext.BaseDirectory, "assets", "fonts", FontFile);
+        var codepoints = Codepoints();
+        _fonts = new DesktopFont[Sizes.Length];
+        var fromFile = File.Exists(path);
+        if (!fromFile) Log.Warning($"Font {path} is missing; using raylib's built-in font.");
+        // The rasteriser warns about tall glyphs ('|') at small sizes; they still draw.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        for (var i = 0; i < Sizes.Length; i++)
+        {
+            Font font;
+            if (fromFile)
+            {
+                fixed (int* cps = codepoints)
+                {
+                    var bytes = System.Text.Encoding.UTF8.GetBytes(path + "\0");
+                    fixed (byte* p = bytes) font = Raylib.LoadFontEx((sbyte*)p, Sizes[i], cps, codepoints.Length);
+                }
+            }
+            else
+            {
+                font = Raylib.GetFontDefault();
+            }
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            _fonts[i] = new DesktopFont(font);
+            if (!fromFile) break;
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (!fromFile) Array.Resize(ref _fonts, 1);
+        FromFile = fromFile;
+    }
+
+    /// <summary>False when the TTF was missing and raylib's own font stands in.</summary>
+    public bool FromFile { get; }
+
+    public IReadOnlyList<DesktopFont> All => _fonts;
+
+    /// <summary>The smallest atlas at least as large as the pixel size, so text is scaled down, never up (beyond the largest).</summary>
+    public DesktopFont For(float pixelSize)
+    {
+        foreach (var f in _fonts)
+            if (f.BaseSize >= pixelSize) return f;
+        return _fonts[^1];
+    }
+
+    private static int[] Codepoints()
+    {
+        var list = new List<int>();
+        for (var c = 32; c <= 126; c++) list.Add(c);
+        for (var c = 160; c <= 255; c++) list.Add(c);
+        list.AddRange(new[] { 0x2019, 0x2018, 0x201C, 0x201D, 0x2026, 0x2013, 0x2014, 0x20AC, 0x2212, 0x2022, 0x2191, 0x2193, 0x2190, 0x2192 });
+        return list.ToArray();
+    }
+
+    public void Dispose()
+    {
+        if (!FromFile) return;
+        foreach (var f in _fonts) Raylib.UnloadFont(f.Font);
+    }
+}

@@ -1,0 +1,66 @@
+using Raylib_cs;
+using Skidline.Platform.Core;
+using Skidline.Platform.Desktop;
+using Skidline.Platform.Hosting;
+using Xunit.Abstractions;
+
+namespace Skidline.Desktop.Tests;
+
+/// <summary>One window for all the window tests (raylib has one per process); none without a display.</summary>
+public sealed class WindowFixture : IDisposable
+{
+    public WindowFixture()
+    {
+        if (RaylibBackend.DisplayAvailable)
+            Backend = new RaylibBackend(new DesktopOptions { TargetFps = 0, Title = "Skidline tests" });
+    }
+
+    public RaylibBackend? Backend { get; }
+
+    /// <summary>True (after noting why) when there is no display and the test must end early.</summary>
+    public bool Skip(ITestOutputHelper output)
+    {
+        if (Backend != null) return false;
+        output.WriteLine("skipped: no display (DISPLAY and WAYLAND_DISPLAY are unset); run under xvfb-run -a");
+        return true;
+    }
+
+    /// <summary>Builds a scene on a fresh engine, runs it for some frames and returns the last one as an image.</summary>
+    public (Engine Engine, Image Shot) RunAndCapture(Action<Engine> build, int frames, string name)
+    {
+        var backend = Backend!;
+        var engine = new Engine(seed: 1, logSink: new MemoryLogSink());
+        var host = new GameHost(backend, engine);
+        backend.Attach(engine);
+        engine.Scenes.Register(name, build);
+        host.Start(name);
+        var path = Path.Combine(Path.GetTempPath(), $"skidline-{name}-{Environment.ProcessId}.png");
+        File.Delete(path);
+        for (var i = 0; i < frames; i++)
+        {
+            if (i == frames - 1) backend.RequestScreenshot(path);
+            host.Step(1f / 60f);
+        }
+        Assert.Equal(path, backend.LastScreenshot);
+        var image = Raylib.LoadImage(path);
+        // SKIDLINE_KEEP_SHOTS=DIR keeps the pictures for a look.
+        var keep = Environment.GetEnvironmentVariable("SKIDLINE_KEEP_SHOTS");
+        if (!string.IsNullOrEmpty(keep))
+        {
+            Directory.CreateDirectory(keep);
+            File.Copy(path, Path.Combine(keep, name + ".png"), overwrite: true);
+        }
+        File.Delete(path);
+        Assert.True(image.Width > 0, "the screenshot could not be read back");
+        return (engine, image);
+    }
+
+    public void Dispose() => Backend?.Shutdown();
+}
+
+/// <summary>Every window test shares the one window and runs one at a time.</summary>
+[CollectionDefinition(Name)]
+public sealed class WindowCollection : ICollectionFixture<WindowFixture>
+{
+    public const string Name = "window";
+}
