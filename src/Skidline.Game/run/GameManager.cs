@@ -210,7 +210,8 @@ public sealed class GameManager : SingletonMB<GameManager>
     public void FinishingCrash(float _Speed)
     {
         Prefs.SetFloat("FinalSpeed", _Speed);
-        AnalyticsManagerPlayOut.SendSpeedReached(MathX.FloorToInt(_Speed));
+        // The floored fraction would always read 0; the event carries the speed the dial shows.
+        AnalyticsManagerPlayOut.SendSpeedReached(MathX.RoundToInt(70f + 230f * MathX.Clamp01(_Speed)));
         m_GeneralManager.GameFinishing();
         OnCarCrash?.Invoke();
     }

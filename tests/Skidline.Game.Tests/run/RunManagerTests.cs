@@ -112,7 +112,8 @@ public class RunManagerTests
 
         // Ended once: one level-passed event with the counter less one, one score recorded.
         Assert.Equal(new GameFinishedEvent(true, 2600f, "2"), sdk.Events.OfType<GameFinishedEvent>().Single());
-        Assert.Equal(new DesignAnalyticsEvent("RaceCoinsCollected", 306f), sdk.Events.OfType<DesignAnalyticsEvent>().Last());
+        Assert.Equal(new[] { new DesignAnalyticsEvent("SpeedReached", 242f), new DesignAnalyticsEvent("RaceCoinsCollected", 306f) },
+            sdk.Events.OfType<DesignAnalyticsEvent>()); // 70 + 230 × 0.75 = 242.5, rounded to even
         Assert.False(store.HasKey("OldScore2"));
         Assert.Equal(2600.6f, IORaceManager3.Instance!.m_LastRaceDistance);
     }
