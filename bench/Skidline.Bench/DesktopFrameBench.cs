@@ -133,26 +133,11 @@ public static class DesktopFrameBench
                 host.Step((float)(now - last));
                 last = now;
             }
-            for (var i = 0; i < warmup; i++) Frame();
-            var samples = new double[frames];
-            GC.Collect();
-            GC.WaitForPendingFinalizers();
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            var tick = Stopwatch.GetTimestamp();
-            for (var i = 0; i < frames; i++)
-            {
-                Frame();
-                var t = Stopwatch.GetTimestamp();
-                samples[i] = (t - tick) * 1000.0 / Stopwatch.Frequency;
-                tick = t;
-            }
-            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            var result = FrameHarness.Measure(antialiasing ? "desktop scene, 4x MSAA" : "desktop scene", Frame, warmup, frames);
             var stats = backend.LastFrameStats;
             Console.WriteLine($"  last frame: {stats.MeshesDrawn} meshes drawn, {stats.MeshesCulled} culled, {stats.Vertices} vertices, " +
                               $"{stats.StateChanges} state changes, {stats.TransparentItems} blended items");
-            Array.Sort(samples);
-            return new FrameHarness.Result(antialiasing ? "desktop scene, 4x MSAA" : "desktop scene", frames,
-                samples[frames / 2], samples[(int)(frames * 0.95)], (double)bytes / frames);
+            return result;
         }
         finally
         {

@@ -37,9 +37,13 @@ public static class FrameHarness
         }).Start("spinners");
     }
 
-    public static Result Measure(string name, HeadlessGame game, int warmup = 300, int frames = 600, float dt = 1f / 60f)
+    public static Result Measure(string name, HeadlessGame game, int warmup = 300, int frames = 600, float dt = 1f / 60f) =>
+        Measure(name, () => game.Step(dt), warmup, frames);
+
+    /// <summary>Runs <paramref name="frame"/> through a warm-up, then times each of <paramref name="frames"/> calls and counts their allocations.</summary>
+    public static Result Measure(string name, Action frame, int warmup = 300, int frames = 600)
     {
-        for (var i = 0; i < warmup; i++) game.Step(dt);
+        for (var i = 0; i < warmup; i++) frame();
         var samples = new double[frames];
         GC.Collect();
         GC.WaitForPendingFinalizers();
@@ -47,7 +51,7 @@ public static class FrameHarness
         var tick = Stopwatch.GetTimestamp();
         for (var i = 0; i < frames; i++)
         {
-            game.Step(dt);
+            frame();
             var now = Stopwatch.GetTimestamp();
             samples[i] = (now - tick) * 1000.0 / Stopwatch.Frequency;
             tick = now;

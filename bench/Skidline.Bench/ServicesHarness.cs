@@ -46,23 +46,5 @@ public static class ServicesHarness
         });
     }
 
-    private static FrameHarness.Result Measure(string name, Action step, int warmup = 300, int frames = 600)
-    {
-        for (var i = 0; i < warmup; i++) step();
-        var samples = new double[frames];
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        var tick = Stopwatch.GetTimestamp();
-        for (var i = 0; i < frames; i++)
-        {
-            step();
-            var now = Stopwatch.GetTimestamp();
-            samples[i] = (now - tick) * 1000.0 / Stopwatch.Frequency;
-            tick = now;
-        }
-        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        Array.Sort(samples);
-        return new FrameHarness.Result(name, frames, samples[frames / 2], samples[(int)(frames * 0.95)], (double)bytes / frames);
-    }
+    private static FrameHarness.Result Measure(string name, Action step) => FrameHarness.Measure(name, step);
 }

@@ -213,22 +213,7 @@ public static class UiBench
                 renderer.Draw(game.Engine, offset, scale);
                 Raylib.EndDrawing();
             }
-            for (var i = 0; i < warmup; i++) Frame();
-            var samples = new double[frames];
-            GC.Collect();
-            GC.WaitForPendingFinalizers();
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            var tick = Stopwatch.GetTimestamp();
-            for (var i = 0; i < frames; i++)
-            {
-                Frame();
-                var now = Stopwatch.GetTimestamp();
-                samples[i] = (now - tick) * 1000.0 / Stopwatch.Frequency;
-                tick = now;
-            }
-            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            Array.Sort(samples);
-            return new FrameHarness.Result("ui screen, drawn (raylib)", frames, samples[frames / 2], samples[(int)(frames * 0.95)], (double)bytes / frames);
+            return FrameHarness.Measure("ui screen, drawn (raylib)", Frame, warmup, frames);
         }
         finally
         {

@@ -14,22 +14,7 @@ public abstract class SingletonMB<T> : Component where T : SingletonMB<T>
 
     internal const string DuplicateWarning = "Il y a plusieurs managers du meme type sur la scène : ";
 
-    public static T? Instance
-    {
-        get
-        {
-            lock (_lock)
-            {
-                var engine = Engine.CurrentOrNull;
-                if (engine == null) return null;
-                // A cached instance from another engine (tests run several) counts as absent too.
-                if (_instance != null && _instance.IsAlive && _instance.Engine == engine) return _instance;
-                _instance = engine.Objects.FindActive<T>();
-                if (engine.Objects.CountActive<T>() >= 2) Log.Warning(DuplicateWarning + typeof(T).Name);
-                return _instance;
-            }
-        }
-    }
+    public static T? Instance => Skidline.Game.SingletonLookup.Find(ref _instance, _lock, DuplicateWarning);
 
     /// <summary>True once the application has started quitting.</summary>
     protected static bool IsQuitting => _isQuitting;

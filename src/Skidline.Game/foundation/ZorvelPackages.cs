@@ -36,21 +36,7 @@ public abstract class SingletonMB<T> : Component where T : SingletonMB<T>
 
     internal const string DuplicateWarning = "There is more than one manager of this type in this scene : ";
 
-    public static T? Instance
-    {
-        get
-        {
-            lock (_lock)
-            {
-                var engine = Engine.CurrentOrNull;
-                if (engine == null) return null;
-                if (_instance != null && _instance.IsAlive && _instance.Engine == engine) return _instance;
-                _instance = engine.Objects.FindActive<T>();
-                if (engine.Objects.CountActive<T>() >= 2) Log.Warning(DuplicateWarning + typeof(T).Name);
-                return _instance;
-            }
-        }
-    }
+    public static T? Instance => Skidline.Game.SingletonLookup.Find(ref _instance, _lock, DuplicateWarning);
 
     protected static bool IsQuitting => _isQuitting;
 
