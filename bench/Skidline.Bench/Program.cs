@@ -2,15 +2,17 @@ using BenchmarkDotNet.Running;
 using Skidline.Bench;
 
 // `-- NAME` runs one quick suite by name; no argument runs every headless suite; anything else goes
-// to BenchmarkDotNet, e.g. `-- bdn --filter '*Frame*'`. "desktop" needs a display (xvfb-run -a).
+// to BenchmarkDotNet, e.g. `-- bdn --filter '*Frame*'`. "desktop" needs a display (xvfb-run -a);
+// "first-crash [warm]" times a crash's first steps in a fresh process.
 var suites = new Dictionary<string, Func<IEnumerable<FrameHarness.Result>>>
 {
     ["frames"] = FrameHarness.RunAll,
     ["tweens"] = TweenBench.RunAll,
     ["ui"] = UiBench.RunAll,
     ["services"] = ServicesHarness.RunAll,
+    ["physics"] = PhysicsHarness.RunAll,
 };
-string[] headless = ["frames", "tweens", "services"];
+string[] headless = ["frames", "tweens", "services", "physics"];
 
 if (args.Length == 0)
 {
@@ -21,6 +23,12 @@ if (args.Length == 0)
 if (suites.TryGetValue(args[0], out var suite))
 {
     foreach (var result in suite()) FrameHarness.Print(result);
+    return 0;
+}
+if (args[0] == "first-crash")
+{
+    // A crash's first steps in this fresh process, with or without the loading warm-up.
+    PhysicsHarness.FirstCrash(warm: args.Length > 1 && args[1] == "warm");
     return 0;
 }
 if (args[0] == "desktop")

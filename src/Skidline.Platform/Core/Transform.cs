@@ -29,6 +29,12 @@ public sealed class Transform
     public Transform GetChild(int index) => _children[index];
     public IReadOnlyList<Transform> Children => _children;
 
+    /// <summary>
+    /// Called when this transform's world pose goes stale (it or an ancestor changed) after having
+    /// been read, so caches such as static colliders need not poll <see cref="Version"/>.
+    /// </summary>
+    internal Action<Transform>? WorldPoseChanged;
+
     /// <summary>Rises whenever this transform's world pose may have changed (for caches such as colliders).</summary>
     public int Version { get { EnsureWorld(); return _version; } }
 
@@ -215,6 +221,7 @@ public sealed class Transform
         // A dirty node's descendants are always dirty too, so the walk can stop there.
         if (_dirty) return;
         _dirty = true;
+        WorldPoseChanged?.Invoke(this);
         foreach (var child in _children) child.MarkDirty();
     }
 

@@ -1,10 +1,28 @@
 using System.Numerics;
+using Skidline.Platform.Core;
 
 namespace Skidline.Platform.Physics;
 
-/// <summary>World physics settings for game code.</summary>
+/// <summary>Game code's view of the running engine's physics world.</summary>
 public static class Physics
 {
-    /// <summary>Gravity of the running engine's physics world.</summary>
-    public static Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
+    /// <summary>Every layer: the mask ray casts use unless told otherwise.</summary>
+    public const int AllLayers = ~0;
+
+    public static PhysicsWorld World => Engine.Current.GetSystem<PhysicsWorld>();
+
+    /// <summary>World gravity; the crash sets (0, -20, 0).</summary>
+    public static Vector3 Gravity
+    {
+        get => World.Gravity;
+        set => World.Gravity = value;
+    }
+
+    public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = AllLayers, bool includeTriggers = true) =>
+        World.Raycast(origin, direction, out hit, maxDistance, layerMask, includeTriggers);
+
+    public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
+        int layerMask = AllLayers, bool includeTriggers = true) =>
+        World.Raycast(origin, direction, out _, maxDistance, layerMask, includeTriggers);
 }
