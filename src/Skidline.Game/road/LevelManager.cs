@@ -10,8 +10,17 @@ public sealed class LevelManager : SingletonMB<LevelManager>
 {
     public float m_ActualRoadLength;
     public List<Obstacle> m_ObstacleList = new();
+    public Template? m_PlayerCarTemplate;
 
-    public void CreatLevel() { }
+    /// <summary>For now only the last step of the level's creation: the player's car at the origin.</summary>
+    public void CreatLevel()
+    {
+        if (m_PlayerCarTemplate == null) return;
+        var skins = SkinManager.Instance!;
+        var data = skins.GetCarPlayed();
+        var car = Engine.Objects.Instantiate(m_PlayerCarTemplate, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity);
+        car.GetComponent<Car>()!.Init(data, skins.GetColorVariationUsed(data));
+    }
     public void UpdateRoadLength() { }
     public void UpdateObstacleCreation(float _Distance, bool _Force) { }
     public void CheckSetCrossedBis(float _Distance) { }

@@ -11,5 +11,15 @@ public class Car : Component
     public bool m_IsRacing;
     public float m_Speed;
 
+    public CarData? m_CarData;
+    public int m_ColorVariationID;
+
+    public virtual void Init(CarData _CarData, int _ColorVariationID)
+    {
+        m_CarData = _CarData;
+        m_ColorVariationID = _ColorVariationID;
+        GameManager.Instance!.m_PlayerCar = this;
+    }
+
     public virtual void StartRace() => m_IsRacing = true;
 }
