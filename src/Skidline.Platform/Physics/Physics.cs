@@ -25,4 +25,9 @@ public static class Physics
     public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
         int layerMask = AllLayers, bool includeTriggers = true) =>
         World.Raycast(origin, direction, out _, maxDistance, layerMask, includeTriggers);
+
+    /// <summary>A ray cast along a ray, such as a camera's ray through a screen point.</summary>
+    public static bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = AllLayers, bool includeTriggers = true) =>
+        World.Raycast(ray.Origin, ray.Direction, out hit, maxDistance, layerMask, includeTriggers);
 }
