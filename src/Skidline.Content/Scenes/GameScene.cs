@@ -37,6 +37,8 @@ public static class GameScene
         Manager<UpgradeManager_GarageSystem>();
         Manager<SoundManager>();
         Manager<ScoreAnalytic>();
+        // Its own object: a second copy removes the whole object it sits on.
+        SceneObject.Create("RandomizePseudo").AddComponent<RandomizePseudo>();
 
         var canvas = Canvas.CreateScreen("Canvas").RectTransform;
         BuildInGame(canvas);
@@ -57,6 +59,11 @@ public static class GameScene
         view.m_TextScore = UiKit.Text(screen, "Score", "0", UiKit.Top, new Vector2(0f, -120f), new Vector2(700f, 110f), 84f, Color.White);
         view.m_TextLevel = UiKit.Text(screen, "Level", "1", UiKit.TopLeft, new Vector2(60f, -130f), new Vector2(200f, 90f), 60f, UiKit.Accent,
             HorizontalAlignment.Left);
+
+        var offer = RectTransform.Create("InitialPowerUpPopUp", screen);
+        offer.Stretch();
+        var panel = UiKit.Box(offer, "Contener", UiKit.Centre, new Vector2(-2000f, -80f), new Vector2(900f, 520f), UiKit.Panel);
+        offer.Object.AddComponent<InitialPowerUpPopUp>().m_ContenerTransform = panel.Object.GetComponent<RectTransform>();
     }
 
     private static void BuildMainMenu(RectTransform canvas)
