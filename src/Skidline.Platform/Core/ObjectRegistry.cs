@@ -210,8 +210,7 @@ public sealed class ObjectRegistry
     public void DestroyImmediate(SceneObject obj)
     {
         if (!obj.IsAlive) return;
-        var wasActive = obj.ActiveInHierarchy;
-        TearDown(obj, wasActive);
+        TearDown(obj);
         var parent = obj.Transform.Parent;
         obj.Transform.DetachForDestroy();
         if (parent == null) _roots.Remove(obj);
@@ -219,10 +218,10 @@ public sealed class ObjectRegistry
         _engine.Routines.StopOrphans();
     }
 
-    private void TearDown(SceneObject obj, bool active)
+    private void TearDown(SceneObject obj)
     {
         for (var i = obj.Transform.ChildCount - 1; i >= 0; i--)
-            TearDown(obj.Transform.GetChild(i).Object, active && obj.Transform.GetChild(i).Object.ActiveSelf);
+            TearDown(obj.Transform.GetChild(i).Object);
         foreach (var c in obj.Components) KillComponent(c);
         obj.IsAlive = false;
         obj.ActiveInHierarchy = false;
