@@ -37,9 +37,13 @@ public static class FrameHarness
         }).Start("spinners");
     }
 
-    public static Result Measure(string name, HeadlessGame game, int warmup = 300, int frames = 600, float dt = 1f / 60f)
+    public static Result Measure(string name, HeadlessGame game, int warmup = 300, int frames = 600, float dt = 1f / 60f) =>
+        MeasureStep(name, game, null, warmup, frames, dt);
+
+    /// <summary>As <see cref="Measure"/>, with extra work done before each frame and counted in it.</summary>
+    public static Result MeasureStep(string name, HeadlessGame game, Action? beforeFrame, int warmup = 300, int frames = 600, float dt = 1f / 60f)
     {
-        for (var i = 0; i < warmup; i++) game.Step(dt);
+        for (var i = 0; i < warmup; i++) { beforeFrame?.Invoke(); game.Step(dt); }
         var samples = new double[frames];
         GC.Collect();
         GC.WaitForPendingFinalizers();
@@ -47,6 +51,7 @@ public static class FrameHarness
         var tick = Stopwatch.GetTimestamp();
         for (var i = 0; i < frames; i++)
         {
+            beforeFrame?.Invoke();
             game.Step(dt);
             var now = Stopwatch.GetTimestamp();
             samples[i] = (now - tick) * 1000.0 / Stopwatch.Frequency;

@@ -9,8 +9,9 @@ var suites = new Dictionary<string, Func<IEnumerable<FrameHarness.Result>>>
     ["tweens"] = TweenBench.RunAll,
     ["ui"] = UiBench.RunAll,
     ["services"] = ServicesHarness.RunAll,
+    ["sounds"] = SoundBench.RunAll,
 };
-string[] headless = ["frames", "tweens", "services"];
+string[] headless = ["frames", "tweens", "services", "sounds"];
 
 if (args.Length == 0)
 {
