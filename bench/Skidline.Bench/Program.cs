@@ -11,8 +11,9 @@ var suites = new Dictionary<string, Func<IEnumerable<FrameHarness.Result>>>
     ["ui"] = UiBench.RunAll,
     ["services"] = ServicesHarness.RunAll,
     ["physics"] = PhysicsHarness.RunAll,
+    ["sounds"] = SoundBench.RunAll,
 };
-string[] headless = ["frames", "tweens", "services", "physics"];
+string[] headless = ["frames", "tweens", "services", "physics", "sounds"];
 
 if (args.Length == 0)
 {

@@ -1,3 +1,4 @@
+using Skidline.Content.Audio;
 using Skidline.Content.Scenes;
 using Skidline.Content.Sprites;
 using Skidline.Content.Strings;
@@ -12,6 +13,7 @@ public static class GameContent
 
     public static void Register(Engine engine)
     {
+        GameSounds.Prewarm();
         GameStrings.Register(engine);
         InlineSprites.Register(engine);
         engine.Scenes.Register(LauncherScene.Name, LauncherScene.Build);

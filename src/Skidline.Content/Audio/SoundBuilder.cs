@@ -17,7 +17,9 @@ public readonly record struct Envelope(float Attack, float Hold, float Release, 
         if (t < Hold) return 1f;
         t -= Hold;
         if (t >= Release) return 0f;
-        return MathF.Pow(1f - t / Release, Curve);
+        var x = 1f - t / Release;
+        // The usual curves without a power call: this runs once per sample of every layer.
+        return Curve switch { 2f => x * x, 3f => x * x * x, _ => MathF.Pow(x, Curve) };
     }
 
     public static Envelope Pluck(float length) => new(0.003f, 0f, length, 3f);
@@ -49,14 +51,17 @@ public sealed class SoundBuilder
         var phase = 0.0;
         var from = (int)(start * Rate);
         var count = (int)(envelope.Length * Rate);
+        // An exponential glide is a constant ratio per sample.
+        var glide = count > 1 && endHz != startHz ? Math.Pow(endHz / (double)startHz, 1.0 / (count - 1)) : 1.0;
+        double pitch = startHz;
         for (var i = 0; i < count && from + i < _samples.Length; i++)
         {
             var t = i / (float)Rate;
-            var u = count > 1 ? i / (float)(count - 1) : 0f;
-            var hz = startHz * MathF.Pow(endHz / startHz, u);
+            var hz = pitch;
             if (vibratoDepth > 0f) hz *= 1f + vibratoDepth * MathF.Sin(MathF.Tau * vibratoHz * t);
             phase += hz / Rate;
             phase -= Math.Floor(phase);
+            pitch *= glide;
             _samples[from + i] += Oscillator(wave, (float)phase) * envelope.At(t) * volume;
         }
         return this;
@@ -69,11 +74,14 @@ public sealed class SoundBuilder
         var count = (int)(envelope.Length * Rate);
         float low = 0f, high = 0f;
         var hpA = highPassHz > 0f ? 1f - MathF.Exp(-MathF.Tau * highPassHz / Rate) : 0f;
+        var glide = count > 1 && endCutoffHz != startCutoffHz ? Math.Pow(endCutoffHz / (double)startCutoffHz, 1.0 / (count - 1)) : 1.0;
+        double cutoff = startCutoffHz;
+        var a = 0f;
         for (var i = 0; i < count && from + i < _samples.Length; i++)
         {
-            var u = count > 1 ? i / (float)(count - 1) : 0f;
-            var cutoff = startCutoffHz * MathF.Pow(endCutoffHz / startCutoffHz, u);
-            var a = 1f - MathF.Exp(-MathF.Tau * cutoff / Rate);
+            // The cut-off moves slowly enough to refresh the filter every few samples.
+            if ((i & 15) == 0) a = 1f - MathF.Exp(-MathF.Tau * (float)cutoff / Rate);
+            cutoff *= glide;
             low += (White() - low) * a;
             var s = low;
             if (hpA > 0f)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skidline.Content.Audio;
 using Skidline.Content.Screens;
 using Skidline.Game;
 using Skidline.Platform.Core;
@@ -35,7 +36,7 @@ public static class GameScene
         Manager<CarUnlockingManager>();
         Manager<SkinManager>();
         Manager<UpgradeManager_GarageSystem>();
-        Manager<SoundManager>();
+        SoundSetup.Create();
         Manager<ScoreAnalytic>();
         // Its own object: a second copy removes the whole object it sits on.
         SceneObject.Create("RandomizePseudo").AddComponent<RandomizePseudo>();

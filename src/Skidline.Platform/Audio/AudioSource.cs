@@ -19,6 +19,9 @@ public sealed class AudioSource : Component
     public bool Loop;
     public bool PlayOnAwake;
 
+    /// <summary>Raised for every one-shot this source starts, device or not, with the volume it plays at.</summary>
+    public event Action<AudioClip, float>? OneShotPlayed;
+
     public float Volume
     {
         get => _volume;
@@ -61,7 +64,9 @@ public sealed class AudioSource : Component
     public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
     {
         if (clip == null || !IsActiveAndEnabled) return;
-        Mixer?.Play(clip, _volume * Math.Clamp(volumeScale, 0f, AudioMixer.MaxVoiceVolume), loop: false);
+        var volume = _volume * Math.Clamp(volumeScale, 0f, AudioMixer.MaxVoiceVolume);
+        Mixer?.Play(clip, volume, loop: false);
+        OneShotPlayed?.Invoke(clip, volume);
     }
 
     private void StopVoice()

@@ -34,6 +34,17 @@ public class GameSoundsTests
     }
 
     [Fact]
+    public void OneShotsFadeOutBeforeTheirEndSoNoneIsCutOffWithAClick()
+    {
+        foreach (var (name, clip) in Clips)
+        {
+            if (GameSounds.Loops.Contains(name)) continue;
+            var tail = clip.Samples.AsSpan(clip.Samples.Length - 32);
+            foreach (var s in tail) Assert.True(MathF.Abs(s) < 0.01f, $"{name} still sounds at its last samples ({s})");
+        }
+    }
+
+    [Fact]
     public void BuildsAreRepeatable()
     {
         var again = GameSounds.BuildAll();

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Skidline.Game;
 using Skidline.Platform.Core;
 using Skidline.Platform.Services;
@@ -45,6 +46,59 @@ public class AnalyticsTests
             sdk.Events<CustomAnalyticsEvent>().Select(e => e.Name));
         Assert.Equal(new GameFinishedEvent(true, 1234f, "2"), sdk.Events<GameFinishedEvent>().Single());
         Assert.Equal(new DesignAnalyticsEvent("SpeedReached", 0f), sdk.Events<DesignAnalyticsEvent>().Single());
+    }
+
+    private static CustomAnalyticsEvent Named(string name) => new(name, null, AnalyticsEventType.Default, false);
+
+    public static TheoryData<string, Action, AnalyticsEvent> Texts => new()
+    {
+        { "race", () => AnalyticsManagerPlayOut.IoRaceCompleted(12, 1), Named("IoRaceCompleted:12:1") },
+        { "race, negative and large", () => AnalyticsManagerPlayOut.IoRaceCompleted(-3, 1234567), Named("IoRaceCompleted:-3:1234567") },
+        { "league", () => AnalyticsManagerPlayOut.CompleteLeague(-2), Named("CompleteLeague:-2") },
+        { "league, lowest", () => AnalyticsManagerPlayOut.CompleteLeague(int.MinValue), Named("CompleteLeague:-2147483648") },
+        { "world", () => AnalyticsManagerPlayOut.WorldCompleted(7), Named("WorldCompleted:7") },
+        { "top", () => AnalyticsManagerPlayOut.ReachLeaderboardTop(-1), Named("LeaderBoardTopReached:-1") },
+        { "unlock", () => AnalyticsManagerPlayOut.UnlockCar("Car3"), Named("Unlock:Car3") },
+        { "available", () => AnalyticsManagerPlayOut.CarAvailable("Car 4"), Named("MakeAvailable:Car 4") },
+        { "video", () => AnalyticsManagerPlayOut.RVShowed("ColorVariation:" + 5 + ":" + 2), Named("RVShowed:ColorVariation:5:2") },
+        { "upgrade", () => AnalyticsManagerPlayOut.Upgrade("Speed"), Named("Upgrade:Speed") },
+        { "cohort", () => AnalyticsManagerPlayOut.SendCohortTest("B"), Named("CohortTest:B") },
+        { "interstitial", AnalyticsManagerPlayOut.ShowInterstial, Named("InterstialShowed") },
+        { "started", () => AnalyticsManagerPlayOut.startGame(-1), new GameStartedEvent("-1") },
+        { "passed", () => AnalyticsManagerPlayOut.levelPassed(-4, 1234), new GameFinishedEvent(true, 1234f, "-4") },
+        { "over", () => AnalyticsManagerPlayOut.gameOver(12, -5), new GameFinishedEvent(false, -5f, "12") },
+        { "race coins", () => AnalyticsManagerPlayOut.SendRaceCoinCollected(-7), new DesignAnalyticsEvent("RaceCoinsCollected", -7f) },
+    };
+
+    // Only the invariant culture exists in this build (globalization-invariant mode), so a named
+    // culture such as fr-FR cannot be made; a copy with a decimal comma and a typographic minus
+    // shows any number formatted with the thread's culture instead.
+    private static CultureInfo DecimalComma()
+    {
+        var culture = (CultureInfo)CultureInfo.InvariantCulture.Clone();
+        culture.NumberFormat.NumberDecimalSeparator = ",";
+        culture.NumberFormat.NumberGroupSeparator = ".";
+        culture.NumberFormat.NegativeSign = "\u2212";
+        return culture;
+    }
+
+    [Theory]
+    [MemberData(nameof(Texts))]
+    public void EventTextsAreExactWhateverTheThreadCulture(string _, Action send, AnalyticsEvent expected)
+    {
+        var (_, sdk) = GameFixture.Create();
+        var before = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = DecimalComma();
+        try
+        {
+            Assert.Equal("\u22122", (-2).ToString(CultureInfo.CurrentCulture));
+            send();
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = before;
+        }
+        Assert.Equal(expected, Assert.Single(sdk.Events));
     }
 
     private static ScoreAnalytic ScoreScene(MemoryPreferenceStore store)

@@ -193,4 +193,25 @@ public class AudioTests
         var after = Pull(mixer, 4410).Select(MathF.Abs).Sum();
         Assert.True(after < before, "the engine tone stops with its component");
     }
+
+    [Fact]
+    public void OneShotsAreReportedWithTheirPlayedVolumeWithOrWithoutADevice()
+    {
+        var game = new HeadlessGame().Register("s", _ => { }).Start("s");
+        var source = SceneObject.Create("speaker").AddComponent<AudioSource>();
+        var heard = new List<(AudioClip, float)>();
+        source.OneShotPlayed += (clip, volume) => heard.Add((clip, volume));
+        var clip = Constant(0.2f, 10);
+        source.Volume = 0.5f;
+        source.PlayOneShot(clip, 2f);
+        source.PlayOneShot(null);
+        source.Enabled = false;
+        source.PlayOneShot(clip);
+        Assert.Equal(new[] { (clip, 0.6f) }, heard);
+
+        source.Enabled = true;
+        game.Engine.GetSystem<AudioSystem>().Attach(new AudioMixer());
+        source.PlayOneShot(clip, 0.5f);
+        Assert.Equal((clip, 0.25f), heard[^1]);
+    }
 }
