@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skidline.Content.Cars;
 using Skidline.Content.Screens;
 using Skidline.Game;
 using Skidline.Platform.Core;
@@ -16,11 +17,12 @@ public static class GameScene
     public static void Build(Engine engine)
     {
         MenuScenery.Build(engine, Sky);
+        DrivingRig.Build(Sky);
 
         Manager<GeneralManager>();
         Manager<GameManager>();
         Manager<UIManager>();
-        Manager<LevelManager>();
+        Manager<LevelManager>().m_PlayerCarTemplate = PlayerCar.Template;
         Manager<SpecialZoneManager>();
         Manager<ThemeManager>();
         Manager<PowerUpManager>();
@@ -33,7 +35,7 @@ public static class GameScene
         Manager<MoneyManager>();
         Manager<XpManager>();
         Manager<CarUnlockingManager>();
-        Manager<SkinManager>();
+        Manager<SkinManager>().m_CarDataList = CarCatalogue.Create();
         Manager<UpgradeManager_GarageSystem>();
         Manager<SoundManager>();
         Manager<ScoreAnalytic>();

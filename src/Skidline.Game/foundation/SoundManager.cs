@@ -1,8 +1,13 @@
 namespace Skidline.Game;
 
-/// <summary>Sound effects. For now the calls the run makes, silent; the clips arrive with the sound issue.</summary>
+/// <summary>
+/// Sound effects. For now the calls the run makes, silent, and a sound switch that is on; the
+/// clips and the saved switch arrive with the sound issue.
+/// </summary>
 public sealed class SoundManager : SingletonMB<SoundManager>
 {
+    public bool isOn = true;
+
     public void PlayCoinGrabed() { }
     public void PlayCoinGrabed2() { }
     public void PlayBonusGrabed() { }
