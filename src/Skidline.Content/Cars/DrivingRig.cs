@@ -43,7 +43,7 @@ public static class DrivingRig
     }
 
     /// <summary>Behind the player's car in the menu, a little to its right.</summary>
-    public static readonly Vector3 ChaserMenuPosition = new(1.6f, 0f, -6f);
+    public static readonly Vector3 ChaserMenuPosition = new(1.4f, 0f, -5.5f);
 
     private static readonly Lazy<AudioClip> ChaserLoop = new(() => GameSounds.BuildAll()["chaser"]);
 
@@ -62,8 +62,8 @@ public static class DrivingRig
         var rig = SceneObject.Create("CameraRig", new Vector3(0f, 0f, -4f));
         var n1 = SceneObject.Create("N1", rig.Transform).Transform;
         var n3 = SceneObject.Create("N3", n1).Transform;
-        var cameraObject = SceneObject.Create("Main Camera", new Vector3(0f, 5.4f, -7f), n3);
-        cameraObject.Transform.LocalEulerAngles = new Vector3(18f, 0f, 0f);
+        var cameraObject = SceneObject.Create("Main Camera", new Vector3(0f, 6f, -9f), n3);
+        cameraObject.Transform.LocalEulerAngles = new Vector3(19f, 0f, 0f);
         var camera = cameraObject.AddComponent<Camera>();
         camera.BackgroundColor = sky;
         camera.FieldOfView = 60f;
@@ -100,11 +100,12 @@ public static class DrivingRig
         var root = SceneObject.Create("Chaser", ChaserMenuPosition);
         var n1 = SceneObject.Create("N1", root.Transform).Transform;
         var n2 = SceneObject.Create("N2", n1).Transform;
-        var body = Engine.Current.Objects.Instantiate(CarBodies.Brute, n2);
+        // A low body, so the camera sees the player's car over it.
+        var body = Engine.Current.Objects.Instantiate(CarBodies.Dart, n2);
         var skin = body.GetComponent<CarSkin>()!;
         skin.SetColorVariation(4);
-        Box(n2, new Vector3(0.3f, 1.98f, -0.35f), new Vector3(0.56f, 0.14f, 0.34f), BarBlue);
-        Box(n2, new Vector3(-0.3f, 1.98f, -0.35f), new Vector3(0.56f, 0.14f, 0.34f), BarRed);
+        Box(n2, new Vector3(0.28f, 1.32f, -1.05f), new Vector3(0.5f, 0.13f, 0.3f), BarBlue);
+        Box(n2, new Vector3(-0.28f, 1.32f, -1.05f), new Vector3(0.5f, 0.13f, 0.3f), BarRed);
 
         var audio = root.AddComponent<AudioSource>();
         audio.Clip = ChaserLoop.Value;
@@ -117,7 +118,7 @@ public static class DrivingRig
         chaser.m_CarSkin = skin;
         chaser.m_AudioSource = audio;
         // Close behind while the car gets going, then falling away until it gives up.
-        chaser.m_DistanceAnimation = AnimationCurve.Smooth((0f, 6f), (1.5f, 4.5f), (4f, 6.5f), (8f, 14f), (12f, 24f), (16f, 34f));
+        chaser.m_DistanceAnimation = AnimationCurve.Smooth((0f, 5.5f), (1.5f, 4.5f), (4f, 6.5f), (8f, 14f), (12f, 24f), (16f, 34f));
     }
 
     private static void Box(Transform parent, Vector3 at, Vector3 size, Material material)
