@@ -76,6 +76,11 @@ public class CarDrivingTests
         f.Drag(side * f.ScreenWidth / 3f, 20);
         Assert.Equal(side * DrivingRig.RoadWidth, input.m_OldCarPosX - input.m_CarPosInitialX, 3);
 
+        // The touch ray does not see the rig: its lean and travel change nothing under the finger.
+        var under = input.ScreenToWorldRay();
+        f.Rig.Transform.Position += new Vector3(2f, 1f, 40f);
+        Assert.Equal(under, input.ScreenToWorldRay());
+
         f.Step(90);
         Assert.Equal(side * car.m_PosXMax, car.m_Position.X, 4);
         Assert.Equal(4.6f, car.m_PosXMax, 4);
