@@ -12,8 +12,9 @@ var suites = new Dictionary<string, Func<IEnumerable<FrameHarness.Result>>>
     ["services"] = ServicesHarness.RunAll,
     ["physics"] = PhysicsHarness.RunAll,
     ["sounds"] = SoundBench.RunAll,
+    ["driving"] = DrivingBench.RunAll,
 };
-string[] headless = ["frames", "tweens", "services", "physics", "sounds"];
+string[] headless = ["frames", "tweens", "services", "physics", "sounds", "driving"];
 
 if (args.Length == 0)
 {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skidline.Content.Audio;
+using Skidline.Content.Cars;
 using Skidline.Content.Screens;
 using Skidline.Game;
 using Skidline.Platform.Core;
@@ -17,11 +18,12 @@ public static class GameScene
     public static void Build(Engine engine)
     {
         MenuScenery.Build(engine, Sky);
+        DrivingRig.Build(Sky);
 
         Manager<GeneralManager>();
         Manager<GameManager>();
         Manager<UIManager>();
-        Manager<LevelManager>();
+        Manager<LevelManager>().m_PlayerCarTemplate = PlayerCar.Template;
         Manager<SpecialZoneManager>();
         Manager<ThemeManager>();
         Manager<PowerUpManager>();
@@ -34,7 +36,7 @@ public static class GameScene
         Manager<MoneyManager>();
         Manager<XpManager>();
         Manager<CarUnlockingManager>();
-        Manager<SkinManager>();
+        Manager<SkinManager>().m_CarDataList = CarCatalogue.Create();
         Manager<UpgradeManager_GarageSystem>();
         SoundSetup.Create();
         Manager<ScoreAnalytic>();

@@ -12,13 +12,6 @@ public static class MenuScenery
 {
     public static void Build(Engine engine, Color sky)
     {
-        var cameraObject = SceneObject.Create("Main Camera");
-        cameraObject.Transform.Position = new Vector3(0f, 5.5f, -9f);
-        cameraObject.Transform.EulerAngles = new Vector3(16f, 0f, 0f);
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.BackgroundColor = sky;
-        camera.FieldOfView = 60f;
-
         var sun = SceneObject.Create("Sun");
         sun.Transform.EulerAngles = new Vector3(50f, -30f, 0f);
         sun.AddComponent<Light>().Intensity = 0.8f;

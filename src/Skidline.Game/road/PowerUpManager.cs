@@ -1,7 +1,13 @@
 namespace Skidline.Game;
 
-/// <summary>Power-ups. For now only the menu-entry set-up call; power-ups arrive with their own issue.</summary>
+/// <summary>
+/// Power-ups. For now only the menu-entry set-up and the car it is told about; power-ups arrive
+/// with their own issue.
+/// </summary>
 public sealed class PowerUpManager : SingletonMB<PowerUpManager>
 {
-    public void Init() { }
+    public bool m_IsInit;
+    public Car? m_PlayerCar;
+
+    public void Init() => m_IsInit = true;
 }

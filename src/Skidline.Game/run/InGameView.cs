@@ -18,6 +18,7 @@ public sealed class InGameView : View<InGameView>
     public int m_CrashGainShown;
     public int m_CrashGainTotal;
     public bool m_IsCrashing;
+    public float m_SpeedCoefShown;
 
     public void UpdateAffichageScore(int _ToShow, bool m_IsAnimated)
     {
@@ -39,6 +40,8 @@ public sealed class InGameView : View<InGameView>
         m_CrashGainShown = _Value;
 
     public void ShowCrashGainContener(int _Value) => m_CrashGainTotal = _Value;
+
+    public void UpdateJaugeVitesse(float _Coef, float _VitesseTmp) => m_SpeedCoefShown = _Coef;
 
     public void Finishingcrash() => m_IsCrashing = true;
 }
