@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skidline.Content.Road;
 using Skidline.Content.Screens;
 using Skidline.Game;
 using Skidline.Platform.Core;
@@ -16,13 +17,14 @@ public static class GameScene
     public static void Build(Engine engine)
     {
         MenuScenery.Build(engine, Sky);
+        RoadContent.Lighting(engine);
 
         Manager<GeneralManager>();
         Manager<GameManager>();
         Manager<UIManager>();
-        Manager<LevelManager>();
+        RoadContent.Equip(Manager<LevelManager>());
         Manager<SpecialZoneManager>();
-        Manager<ThemeManager>();
+        Manager<ThemeManager>().m_ThemeListGI05 = WorldThemes.All();
         Manager<PowerUpManager>();
         Manager<DailyRewardManager>();
         Manager<Leaderboard2Manager>();
