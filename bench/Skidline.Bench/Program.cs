@@ -11,8 +11,9 @@ var suites = new Dictionary<string, Func<IEnumerable<FrameHarness.Result>>>
     ["ui"] = UiBench.RunAll,
     ["services"] = ServicesHarness.RunAll,
     ["physics"] = PhysicsHarness.RunAll,
+    ["road"] = RoadBench.RunAll,
 };
-string[] headless = ["frames", "tweens", "services", "physics"];
+string[] headless = ["frames", "tweens", "services", "physics", "road"];
 
 if (args.Length == 0)
 {

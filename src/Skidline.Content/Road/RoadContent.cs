@@ -44,6 +44,7 @@ public static class RoadContent
     public static readonly Template DistanceMarker = Templates.Register("AffichageDistance", BuildMarker);
 
     private static readonly Dictionary<float, Mesh> TileMeshes = new();
+    private static readonly Mesh LevelLineMesh = BuildLevelLineMesh();
 
     /// <summary>Gives the road builder its templates and pools, as the scene is built.</summary>
     public static void Equip(LevelManager level)
@@ -134,7 +135,7 @@ public static class RoadContent
         var node = SceneObject.Create("N1", root.Transform);
         line.m_N1 = node.Transform;
         var renderer = node.AddComponent<MeshRenderer>();
-        renderer.Mesh = LevelLineMesh.Value;
+        renderer.Mesh = LevelLineMesh;
         renderer.SetSharedMaterials(LineDark, LineLight, Gate);
 
         var trigger = SceneObject.Create("Trigger", root.Transform);
@@ -145,7 +146,7 @@ public static class RoadContent
         box.Center = new Vector3(0f, 4f, 0f);
     }
 
-    private static readonly Lazy<Mesh> LevelLineMesh = new(() =>
+    private static Mesh BuildLevelLineMesh()
     {
         var b = new MeshBuilder(3);
         const int squares = 10;
@@ -159,7 +160,7 @@ public static class RoadContent
         for (var i = 0; i < squares; i++)
             b.Add(MeshKit.Box, i % 2, new Vector3(-0.5f + (i + 0.5f) * side, 0.425f, 0f), new Vector3(side, 0.02f, 0.03f));
         return b.Build("LevelLine");
-    });
+    }
 
     // The line node is one unit across; the marker stretches it over the road, a hair thick.
     private static void BuildMarker(SceneObject root)

@@ -223,17 +223,15 @@ public static class WorldThemes
 
     private static Template Deco(string name, Material[] materials, Action<MeshBuilder> shape, Extra extra = Extra.None)
     {
-        var mesh = new Lazy<Mesh>(() =>
-        {
-            var b = new MeshBuilder(materials.Length);
-            shape(b);
-            return b.Build(name);
-        });
+        // Built with the themes, at scene load, so a segment that enters a new world pays nothing for it.
+        var builder = new MeshBuilder(materials.Length);
+        shape(builder);
+        var mesh = builder.Build(name);
         return Templates.Register("Deco" + name, root =>
         {
             var body = extra == Extra.Stretch ? SceneObject.Create("Body", root.Transform) : root;
             var renderer = body.AddComponent<MeshRenderer>();
-            renderer.Mesh = mesh.Value;
+            renderer.Mesh = mesh;
             renderer.SetSharedMaterials(materials);
             if (extra == Extra.Turn) root.AddComponent<RandomRotation>();
             if (extra == Extra.Stretch) body.AddComponent<RandomScale>();
