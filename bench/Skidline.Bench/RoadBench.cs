@@ -95,7 +95,7 @@ public static class RoadBench
 
         var level = LevelProgressionManager.LevelAt(z);
         Console.WriteLine($"road drive: {z:0} units to level {level} (world {LevelProgressionManager.World(level)}), {road.m_NbrSegmentCreated} segments; " +
-                          $"most objects alive {maxRoots}, most road pieces in use {maxInUse}; outside builds {frameBytes} B in {counted} frames " +
+                          $"most objects alive {maxRoots}, most road objects in use {maxInUse}; outside builds {frameBytes} B in {counted} frames " +
                           $"(worst frame {worstFrameBytes} B, {allocatingFrames} frames allocate, the last at {lastAllocating * Dt:0.0} s); a build allocates {buildBytes / Math.Max(1, buildMs.Count)} B, the slowest took {buildMs.Max():0.000} ms");
         yield return Summarise("road frame, no build", frameMs, frameBytes, counted);
         yield return Summarise("segment build", buildMs, buildBytes, buildMs.Count);

@@ -5,7 +5,7 @@ using Skidline.Platform.Rendering;
 namespace Skidline.Content.Road;
 
 /// <summary>
-/// Low-poly pieces and a builder that welds posed pieces into one mesh with one sub-mesh per
+/// Low-poly shapes and a builder that welds posed shapes into one mesh with one sub-mesh per
 /// colour, so a whole tile or decoration draws from a single renderer.
 /// </summary>
 internal static class MeshKit
@@ -53,7 +53,7 @@ internal static class MeshKit
     public static Material Glow(string name, Color c) => new(name, c) { Unlit = true };
 }
 
-/// <summary>Collects posed pieces by colour slot and welds them into one mesh.</summary>
+/// <summary>Collects posed shapes by colour slot and welds them into one mesh.</summary>
 internal sealed class MeshBuilder
 {
     private readonly List<Vector3> _positions = new();
@@ -68,21 +68,21 @@ internal sealed class MeshBuilder
 
     public int Slots => _slots.Length;
 
-    /// <summary>A piece of <paramref name="size"/> (full extents of the unit piece) centred at <paramref name="centre"/>, turned by <paramref name="euler"/> degrees.</summary>
-    public MeshBuilder Add(Mesh piece, int slot, Vector3 centre, Vector3 size, Vector3 euler = default)
+    /// <summary>A shape of <paramref name="size"/> (full extents of the unit shape) centred at <paramref name="centre"/>, turned by <paramref name="euler"/> degrees.</summary>
+    public MeshBuilder Add(Mesh shape, int slot, Vector3 centre, Vector3 size, Vector3 euler = default)
     {
         var rotation = Transform.FromEuler(euler);
         var m = Matrix4x4.CreateScale(size) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(centre);
         Matrix4x4.Invert(m, out var inverse);
         var normalMatrix = Matrix4x4.Transpose(inverse);
         var first = _positions.Count;
-        for (var i = 0; i < piece.Positions.Length; i++)
+        for (var i = 0; i < shape.Positions.Length; i++)
         {
-            _positions.Add(Vector3.Transform(piece.Positions[i], m));
-            var n = Vector3.TransformNormal(piece.Normals[i], normalMatrix);
+            _positions.Add(Vector3.Transform(shape.Positions[i], m));
+            var n = Vector3.TransformNormal(shape.Normals[i], normalMatrix);
             _normals.Add(n.LengthSquared() > 0f ? Vector3.Normalize(n) : Vector3.UnitY);
         }
-        foreach (var index in piece.Indices) _slots[slot].Add(first + index);
+        foreach (var index in shape.Indices) _slots[slot].Add(first + index);
         return this;
     }
 

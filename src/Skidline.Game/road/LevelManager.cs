@@ -138,10 +138,10 @@ public sealed class LevelManager : SingletonMB<LevelManager>
             var first = true;
             while (count < m_RoadSegmentLength)
             {
-                float piece = first ? Rng.Range(100, 300) : Rng.Range(60, 150);
+                float stretch = first ? Rng.Range(100, 300) : Rng.Range(60, 150);
                 first = false;
-                e += piece;
-                count += piece;
+                e += stretch;
+                count += stretch;
             }
             e += 45f;
         }
