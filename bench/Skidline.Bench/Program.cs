@@ -13,8 +13,9 @@ var suites = new Dictionary<string, Func<IEnumerable<FrameHarness.Result>>>
     ["physics"] = PhysicsHarness.RunAll,
     ["sounds"] = SoundBench.RunAll,
     ["driving"] = DrivingBench.RunAll,
+    ["road"] = RoadBench.RunAll,
 };
-string[] headless = ["frames", "tweens", "services", "physics", "sounds", "driving"];
+string[] headless = ["frames", "tweens", "services", "physics", "sounds", "driving", "road"];
 
 if (args.Length == 0)
 {

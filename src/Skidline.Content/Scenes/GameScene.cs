@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skidline.Content.Audio;
 using Skidline.Content.Cars;
+using Skidline.Content.Road;
 using Skidline.Content.Screens;
 using Skidline.Game;
 using Skidline.Platform.Core;
@@ -17,15 +18,17 @@ public static class GameScene
 
     public static void Build(Engine engine)
     {
-        MenuScenery.Build(engine, Sky);
         DrivingRig.Build(Sky);
+        RoadContent.Lighting(engine);
 
         Manager<GeneralManager>();
         Manager<GameManager>();
         Manager<UIManager>();
-        Manager<LevelManager>().m_PlayerCarTemplate = PlayerCar.Template;
+        var road = Manager<LevelManager>();
+        RoadContent.Equip(road);
+        road.m_PlayerCarTemplate = PlayerCar.Template;
         Manager<SpecialZoneManager>();
-        Manager<ThemeManager>();
+        Manager<ThemeManager>().m_ThemeListGI05 = WorldThemes.All();
         Manager<PowerUpManager>();
         Manager<DailyRewardManager>();
         Manager<Leaderboard2Manager>();

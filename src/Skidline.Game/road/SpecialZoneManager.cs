@@ -1,4 +1,35 @@
+using System.Numerics;
+
 namespace Skidline.Game;
 
-/// <summary>Special zones; present in the scene, filled by the zones issue.</summary>
-public sealed class SpecialZoneManager : SingletonMB<SpecialZoneManager> { }
+/// <summary>
+/// Special zones. For now only what the road builder asks of it: whether and which zone a
+/// segment becomes, and the zone's interval once built; the layouts arrive with the zones issue.
+/// Until the zone catalogue exists it stays inactive when it holds no zone records, so every
+/// segment is ordinary.
+/// </summary>
+public sealed class SpecialZoneManager : SingletonMB<SpecialZoneManager>
+{
+    public bool m_IsActive;
+    /// <summary>Percentage chance that an eligible segment becomes a zone.</summary>
+    public float m_RatioSpecialZone;
+    public int m_LastSpecialZoneRoadSegmentID;
+    public SpecialZoneData? m_ActualSpecialZoneToCreate;
+    public SpecialZoneData[] m_SpecialZoneDataList03 = Array.Empty<SpecialZoneData>();
+    /// <summary>(start, end) of every zone built in this run, in road order.</summary>
+    public List<Vector2> m_SpecialeZonePositionList = new();
+
+    protected override void Awake()
+    {
+        m_IsActive = m_SpecialZoneDataList03.Length > 0;
+        m_RatioSpecialZone = 20f;
+        m_LastSpecialZoneRoadSegmentID = -1;
+        m_SpecialeZonePositionList = new List<Vector2>();
+    }
+
+    public void PickASpecialZone(int _NbrSpecialZoneCreated) =>
+        m_ActualSpecialZoneToCreate = m_SpecialZoneDataList03[Engine.Random.Range(0, m_SpecialZoneDataList03.Length)];
+
+    /// <summary>For now only records the interval; the zone's collider and layout arrive with the zones issue.</summary>
+    public void CreateSpecialZone(float _PosZStart, float _PosZEnd) => m_SpecialeZonePositionList.Add(new Vector2(_PosZStart, _PosZEnd));
+}

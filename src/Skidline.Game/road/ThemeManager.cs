@@ -1,8 +1,13 @@
 namespace Skidline.Game;
 
-/// <summary>World themes and the sky colour. For now only the calls the run manager makes; themes arrive with the road issue.</summary>
+/// <summary>The world themes: each world's sky colour and roadside decoration, indexed by world and repeating past the last.</summary>
 public sealed class ThemeManager : SingletonMB<ThemeManager>
 {
-    public void Init() { }
-    public void SetNewSkycolorWithLevel(int _Level, float _Duration) { }
+    /// <summary>The active list. Where nothing calls <see cref="Init"/>, the list given here at design time serves.</summary>
+    public ThemeData[] m_ThemeList = Array.Empty<ThemeData>();
+    public ThemeData[] m_ThemeListGI05 = Array.Empty<ThemeData>();
+
+    public void Init() => m_ThemeList = m_ThemeListGI05;
+
+    public ThemeData GetThemeByWorldID(int _WorldId) => m_ThemeList[_WorldId % m_ThemeList.Length];
 }

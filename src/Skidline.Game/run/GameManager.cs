@@ -203,7 +203,7 @@ public sealed class GameManager : SingletonMB<GameManager>
         m_NextLevelStartingDistance = m_LevelProgressionManager.GetDistanceWithLevel(m_CurrentLevelRunning + 1);
         m_InGameView.UpdateAffichageLevel(m_CurrentLevelRunning);
         _LeveLine.Reached(m_PlayerCar != null ? m_PlayerCar.Transform.Position.X : 0f);
-        ThemeManager.Instance!.SetNewSkycolorWithLevel(m_CurrentLevelRunning, 4f);
+        m_LevelManager.SetNewSkycolorWithLevel(m_CurrentLevelRunning, 4f);
         m_HapticManager.ImpactMedium();
     }
 

@@ -148,16 +148,21 @@ public sealed class ObjectRegistry
         var now = parentActive && obj.ActiveSelf;
         var was = obj.ActiveInHierarchy;
         obj.ActiveInHierarchy = now;
+        // Indexed loops: the lists are behind interfaces, whose enumerators would be boxed on
+        // every activation of a pooled object.
         if (was != now)
         {
-            foreach (var c in obj.Components)
+            var components = obj.Components;
+            for (var i = 0; i < components.Count; i++)
             {
+                var c = components[i];
                 if (c.Dead) continue;
                 if (now) TryAwake(c);
                 RefreshEnabledState(c);
             }
         }
-        foreach (var child in obj.Transform.Children) Propagate(child.Object, now);
+        var children = obj.Transform.Children;
+        for (var i = 0; i < children.Count; i++) Propagate(children[i].Object, now);
     }
 
     internal void RefreshEnabledState(Component c)
@@ -222,7 +227,8 @@ public sealed class ObjectRegistry
     {
         for (var i = obj.Transform.ChildCount - 1; i >= 0; i--)
             TearDown(obj.Transform.GetChild(i).Object);
-        foreach (var c in obj.Components) KillComponent(c);
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++) KillComponent(components[i]);
         obj.IsAlive = false;
         obj.ActiveInHierarchy = false;
     }

@@ -1,0 +1,111 @@
+using System.Diagnostics;
+using System.Numerics;
+using Skidline.Content;
+using Skidline.Content.Scenes;
+using Skidline.Game;
+using Skidline.Platform.Core;
+using Skidline.Platform.Hosting;
+using Skidline.Platform.Services;
+
+namespace Skidline.Bench;
+
+/// <summary>
+/// Ten minutes at top speed down the whole "game_01" road, headless at 60 frames a second: the
+/// cost and allocations of the frames that build no segment, the cost of each segment build
+/// timed on its own, and the most objects alive at once. Traffic stands in for obstacle
+/// placement: one pooled obstacle every 40 units, kept 150 ahead of the car.
+/// </summary>
+public static class RoadBench
+{
+    private const float Dt = 1f / 60f;
+    private const float TopSpeed = 100f;
+    private static readonly Template Traffic = new("BenchTraffic", o => o.AddComponent<Obstacle>());
+
+    public static IEnumerable<FrameHarness.Result> RunAll()
+    {
+        // The game compiles the physics paths while it loads; without a car here, the first level
+        // line would otherwise be the scene's first collider and pay for that inside a build.
+        Skidline.Platform.Physics.PhysicsWorld.WarmUp();
+        var game = new HeadlessGame(seed: 1);
+        game.Engine.GetSystem<PlatformServices>().Use(new FakePublisherSdk(game.Engine));
+        GameContent.Register(game.Engine);
+        game.Start(GameContent.FirstScene);
+        game.StepUntil(() => game.Engine.Scenes.ActiveSceneName == GameScene.Name, 200, 0.1f);
+        game.Step(Dt);
+        var road = LevelManager.Instance!;
+        var run = GameManager.Instance!;
+        road.m_ObstacleTemplate = Traffic;
+        GeneralManager.Instance!.StartGame();
+        var car = SceneObject.Create("car").AddComponent<Car>();
+        car.Init(new CarData(), 0);
+
+        const int frames = 10 * 60 * 60;
+        var frameMs = new List<double>(frames);
+        var buildMs = new List<double>();
+        long frameBytes = 0, buildBytes = 0, worstFrameBytes = 0;
+        int maxRoots = 0, maxInUse = 0, counted = 0, allocatingFrames = 0, lastAllocating = -1;
+        var z = 0f;
+        var lastObstacle = 0f;
+        GC.Collect();
+        for (var i = 0; i < frames; i++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var tick = Stopwatch.GetTimestamp();
+            game.Step(Dt);
+            z += TopSpeed * Dt;
+            car.Transform.Position = new Vector3(0f, 0f, z);
+            while (lastObstacle < z + 150f)
+            {
+                lastObstacle += 40f;
+                var obj = road.m_ObstaclePool.Get();
+                obj.Transform.Position = new Vector3(0f, 0f, lastObstacle);
+                road.m_ObstacleList.Add(obj.GetComponent<Obstacle>()!);
+            }
+            var built = z > road.m_ActualRoadLength - 250f;
+            if (built)
+            {
+                // The build the run manager would make, timed and counted apart.
+                var buildBefore = GC.GetAllocatedBytesForCurrentThread();
+                var buildTick = Stopwatch.GetTimestamp();
+                road.UpdateRoadLength();
+                buildMs.Add((Stopwatch.GetTimestamp() - buildTick) * 1000.0 / Stopwatch.Frequency);
+                var spent = GC.GetAllocatedBytesForCurrentThread() - buildBefore;
+                buildBytes += spent;
+                before += spent;
+            }
+            run.UpdateDistanceCrossed(z);
+            var ms = (Stopwatch.GetTimestamp() - tick) * 1000.0 / Stopwatch.Frequency;
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            // The first ten seconds warm the pools up; from then on every frame counts.
+            if (i >= 600)
+            {
+                if (!built) frameMs.Add(ms);
+                frameBytes += bytes;
+                worstFrameBytes = Math.Max(worstFrameBytes, bytes);
+                counted++;
+                if (bytes > 0)
+                {
+                    allocatingFrames++;
+                    lastAllocating = i;
+                }
+            }
+            maxRoots = Math.Max(maxRoots, game.Engine.Objects.Roots.Count);
+            maxInUse = Math.Max(maxInUse, road.m_RoadSegmentList.Count + road.m_SetPropsList.Count + road.m_ObstacleList.Count + road.m_ObstacleCustomList.Count);
+        }
+
+        var level = LevelProgressionManager.LevelAt(z);
+        Console.WriteLine($"road drive: {z:0} units to level {level} (world {LevelProgressionManager.World(level)}), {road.m_NbrSegmentCreated} segments; " +
+                          $"most objects alive {maxRoots}, most road objects in use {maxInUse}; outside builds {frameBytes} B in {counted} frames " +
+                          $"(worst frame {worstFrameBytes} B, {allocatingFrames} frames allocate, the last at {lastAllocating * Dt:0.0} s); a build allocates {buildBytes / Math.Max(1, buildMs.Count)} B, the slowest took {buildMs.Max():0.000} ms");
+        yield return Summarise("road frame, no build", frameMs, frameBytes, counted);
+        yield return Summarise("segment build", buildMs, buildBytes, buildMs.Count);
+    }
+
+    private static FrameHarness.Result Summarise(string name, List<double> samples, long bytes, int count)
+    {
+        var sorted = samples.ToArray();
+        Array.Sort(sorted);
+        return new FrameHarness.Result(name, sorted.Length, sorted[sorted.Length / 2], sorted[(int)(sorted.Length * 0.95)],
+            (double)bytes / Math.Max(1, count));
+    }
+}

@@ -1,0 +1,63 @@
+using Skidline.Platform.Core;
+using Skidline.Platform.Services;
+
+namespace Skidline.Game;
+
+/// <summary>
+/// Reuses roadside decoration. A decoration keeps the world it was made for: one of an earlier
+/// world is destroyed on its way into or out of the pool and replaced by one of the world being
+/// laid.
+/// </summary>
+public sealed class SetObjectPooler : Component
+{
+    public LevelManager m_LevelManager = null!;
+    public ThemeManager m_ThemeManager = null!;
+    public ObjectPool<SetProps> pool = null!;
+    /// <summary>The world whose decoration is being laid; the road builder writes it before each one.</summary>
+    public int m_CurrentWorldID;
+
+    public void Init(int _DefaultCapacity, int _CapacityMax)
+    {
+        m_LevelManager = LevelManager.Instance!;
+        m_ThemeManager = ThemeManager.Instance!;
+        pool = new ObjectPool<SetProps>(CreateObject, OnTakeFromPool, OnReturnToPool, OnDestroyObject, _DefaultCapacity, _CapacityMax);
+    }
+
+    public SetProps CreateObject()
+    {
+        var list = m_ThemeManager.GetThemeByWorldID(m_CurrentWorldID).m_BordDeRouteList;
+        var obj = Engine.Objects.Instantiate(list[Engine.Random.Range(0, list.Length)]);
+        obj.SetActive(false);
+        var props = obj.AddComponent<SetProps>();
+        props.m_WorldID = m_CurrentWorldID;
+        return props;
+    }
+
+    public void OnTakeFromPool(SetProps _Props) => _Props.Object.SetActive(true);
+
+    public void OnReturnToPool(SetProps _Props) => _Props.Object.SetActive(false);
+
+    public void OnDestroyObject(SetProps _Props) => Destroy(_Props.Object);
+
+    public void DestroyObject(SetProps _Props) => Destroy(_Props.Object);
+
+    public void SetCurrentWorlID(int _Id) => m_CurrentWorldID = _Id;
+
+    public SetProps Get()
+    {
+        var props = pool.Get();
+        if (props.m_WorldID == m_CurrentWorldID && props.Exists() && !props.Object.IsDestroyPending) return props;
+        if (props.Exists()) Destroy(props.Object);
+        props = CreateObject();
+        OnTakeFromPool(props);
+        return props;
+    }
+
+    /// <summary>A second release of the same decoration, or the release of a destroyed one, is ignored.</summary>
+    public void ReleaseObject(SetProps _Props)
+    {
+        if (!_Props.Exists() || _Props.Object.IsDestroyPending) return;
+        if (_Props.m_WorldID == m_CurrentWorldID) pool.Release(_Props);
+        else Destroy(_Props.Object);
+    }
+}
