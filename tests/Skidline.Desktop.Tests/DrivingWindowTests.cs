@@ -27,15 +27,7 @@ public class DrivingWindowTests
         _output = output;
     }
 
-    private static unsafe void Inject(uint type, int a, int b = 0)
-    {
-        var e = new AutomationEvent { Type = type };
-        e.Params[0] = a;
-        e.Params[1] = b;
-        Raylib.PlayAutomationEvent(e);
-    }
-
-    private static void MouseTo(Vector2 window) => Inject(7, (int)window.X, (int)window.Y);
+    private static void MouseTo(Vector2 window) => WindowFixture.Inject(7, (int)window.X, (int)window.Y);
 
     /// <summary>Saves the next frame under screenshots/ (and SKIDLINE_KEEP_SHOTS, when set).</summary>
     private static string Capture(Platform.Desktop.RaylibBackend backend, GameHost host, string name)
@@ -76,7 +68,7 @@ public class DrivingWindowTests
         var play = MainMenuView.Instance!.Object.Transform.Find("Play")!.Object.GetComponent<RectTransform>()!;
         var press = backend.View.ToWindow(play.LocalToScreenPoint(Vector2.Zero));
         MouseTo(press);
-        Inject(6, 0);
+        WindowFixture.Inject(6, 0);
         host.Step(Dt);
         host.Step(Dt);
         Assert.Equal(GameStateList.playing, GeneralManager.Instance!.m_GameState);
@@ -114,7 +106,7 @@ public class DrivingWindowTests
         Assert.True(camera.Transform.Position.Z < car.m_Position.Z);
 
         // Finger off: the car straightens and speeds up, the pursuer drops back out of sight.
-        Inject(5, 0);
+        WindowFixture.Inject(5, 0);
         for (var i = 0; i < 300; i++) host.Step(Dt);
         var later = Capture(backend, host, "driving-later");
         var gapLater = car.m_Position.Z - chaser.Transform.Position.Z;

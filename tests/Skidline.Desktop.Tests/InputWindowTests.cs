@@ -19,14 +19,6 @@ public class InputWindowTests
         _output = output;
     }
 
-    private static unsafe void Inject(uint type, int a, int b = 0)
-    {
-        var e = new AutomationEvent { Type = type };
-        e.Params[0] = a;
-        e.Params[1] = b;
-        Raylib.PlayAutomationEvent(e);
-    }
-
     [Fact]
     public void TheMouseReachesThePointerInGameScreenPixelsPastTheBars()
     {
@@ -42,8 +34,8 @@ public class InputWindowTests
         {
             host.Step(1f / 60f);
             // Mouse events land in raylib's input state after a frame, read at the next poll.
-            Inject(7, 300, 100);
-            Inject(6, 0);
+            WindowFixture.Inject(7, 300, 100);
+            WindowFixture.Inject(6, 0);
             host.Step(1f / 60f);
             Assert.Equal(new Vector2(225f, 0f), backend.View.Offset);
             Assert.True(engine.Pointer.Pressed);
@@ -59,7 +51,7 @@ public class InputWindowTests
             host.Step(1f / 60f);
             Assert.False(engine.Pointer.Pressed);
             engine.Clock.GamePaused = false;
-            Inject(5, 0);
+            WindowFixture.Inject(5, 0);
             host.Step(1f / 60f);
             Assert.False(engine.Pointer.Pressed);
         }

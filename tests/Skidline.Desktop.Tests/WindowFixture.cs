@@ -56,6 +56,15 @@ public sealed class WindowFixture : IDisposable
     }
 
     public void Dispose() => Backend?.Shutdown();
+
+    /// <summary>Feeds raylib one input event, read at the next poll: 5 button up, 6 button down, 7 pointer position.</summary>
+    public static unsafe void Inject(uint type, int a, int b = 0)
+    {
+        var e = new AutomationEvent { Type = type };
+        e.Params[0] = a;
+        e.Params[1] = b;
+        Raylib.PlayAutomationEvent(e);
+    }
 }
 
 /// <summary>Every window test shares the one window and runs one at a time.</summary>
