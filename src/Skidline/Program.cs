@@ -4,6 +4,7 @@ using Skidline.Content;
 using Skidline.Platform.Core;
 using Skidline.Platform.Desktop;
 using Skidline.Platform.Hosting;
+using Skidline.Platform.Physics;
 using Skidline.Platform.Services;
 using Skidline.Platform.Storage;
 
@@ -40,6 +41,8 @@ var host = new GameHost(backend, engine);
 try
 {
     backend.Attach(engine);
+    // Compile the solver now, behind the loading screen, so the first crash does not stall.
+    PhysicsWorld.WarmUp();
     GameContent.Register(engine);
     host.Start(GameContent.FirstScene);
     host.Run(options.Frames, options.Screenshot);
