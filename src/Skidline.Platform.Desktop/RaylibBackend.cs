@@ -37,6 +37,8 @@ public sealed class RaylibBackend : IBackend
     private readonly List<IDesktopLayer> _layers = new();
     private readonly UiLayer _uiLayer;
     private LocalPublisherSdk? _sdk;
+    private readonly bool _capFrames;
+    private int _appliedFps;
     private readonly List<IDesktopWorldLayer> _worldLayers = new();
     private readonly WorldDrawer _worldDrawer;
     private readonly HashSet<IDesktopLayer> _failedLayers = new();
@@ -66,7 +68,9 @@ public sealed class RaylibBackend : IBackend
         _open = true;
         Raylib.SetWindowMinSize(DefaultWidth / 4, DefaultHeight / 4);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
-        Raylib.SetTargetFPS(Math.Max(0, options.TargetFps));
+        _capFrames = options.TargetFps > 0;
+        _appliedFps = Math.Max(0, options.TargetFps);
+        Raylib.SetTargetFPS(_appliedFps);
         Raylib.SetExitKey(KeyboardKey.Null);
 
         _fonts = new DesktopFonts();
@@ -139,6 +143,12 @@ public sealed class RaylibBackend : IBackend
     {
         Attach(engine);
         UpdateView();
+        // The game asks for its frame rate through the device service; an uncapped window (tests, benchmarks) stays uncapped.
+        if (_capFrames && engine.TryGetSystem<Device>() is { } device && device.TargetFrameRate != _appliedFps)
+        {
+            _appliedFps = device.TargetFrameRate;
+            Raylib.SetTargetFPS(_appliedFps);
+        }
         engine.ScreenSize = _view.Size;
         var position = _view.FromWindow(Raylib.GetMousePosition());
         var down = Raylib.IsMouseButtonDown(MouseButton.Left);
