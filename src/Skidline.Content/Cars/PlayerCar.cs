@@ -8,8 +8,8 @@ namespace Skidline.Content.Cars;
 
 /// <summary>
 /// The player's car: root (trigger box, kinematic body) → drift node <c>N2</c> (trails, shadow,
-/// hidden shield) → body node <c>N3</c>, under which the record's body is built. The body comes
-/// from the car record at set-up, not from here.
+/// hidden shield) → body node <c>N3</c>, under which the record's body is built and which the ramp
+/// jump's clip lifts. The body comes from the car record at set-up, not from here.
 /// </summary>
 public static class PlayerCar
 {
@@ -65,6 +65,17 @@ public static class PlayerCar
         car.m_TurboSlowdown = 1f;
         car.m_RigidBody = body;
         car.m_Rigidbody = body;
+
+        var animator = root.AddComponent<ClipPlayer>();
+        animator.AddClip(CarEffects.JumpClip());
+        car.m_Animator = animator;
+        var carPowerUp = root.AddComponent<CarPowerUp>();
+        carPowerUp.m_Car = car;
+        car.m_CarPowerUp = carPowerUp;
+        car.m_Fx_Close_G02 = CarEffects.NearMiss;
+        car.m_Fx_Landing = CarEffects.Landing;
+        car.m_Fx_ImpactFinishingCrash_G02 = CarEffects.CrashImpact;
+        car.m_Fx_SmallImpactFinishingCrash_G06 = CarEffects.SmallImpact;
     }
 
     /// <summary>A tyre trail; its line rides a little above the road so the road does not hide it.</summary>

@@ -1,13 +1,16 @@
 namespace Skidline.Game;
 
 /// <summary>
-/// Power-ups. For now only the menu-entry set-up and the car it is told about; power-ups arrive
-/// with their own issue.
+/// Power-ups. For now only the menu-entry set-up, the car it is told about and the live
+/// power-up the car asks about on every obstacle hit; nothing activates one yet, so no hit is
+/// absorbed. Power-ups arrive with their own issue.
 /// </summary>
 public sealed class PowerUpManager : SingletonMB<PowerUpManager>
 {
     public bool m_IsInit;
     public Car? m_PlayerCar;
+    public bool m_IsActivated;
+    public PowerUp? m_CurrentPoweUpActivated;
 
     public void Init() => m_IsInit = true;
 }

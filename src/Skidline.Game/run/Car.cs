@@ -101,7 +101,10 @@ public partial class Car : Component
         m_SoundManager = SoundManager.Instance!;
         m_PowerUpManager = PowerUpManager.Instance!;
         m_UpgradeManager_GarageSystem = UpgradeManager_GarageSystem.Instance!;
+        AwakeContacts();
     }
+
+    partial void AwakeContacts();
 
     public void Init(CarData _CarData, int _ColorVariationID)
     {

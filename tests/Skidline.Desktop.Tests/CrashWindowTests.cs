@@ -1,0 +1,141 @@
+using System.Numerics;
+using Raylib_cs;
+using Skidline.Content;
+using Skidline.Content.Road;
+using Skidline.Content.Scenes;
+using Skidline.Game;
+using Skidline.Platform.Core;
+using Skidline.Platform.Hosting;
+using Skidline.Platform.Physics;
+using Skidline.Platform.Rendering;
+using Material = Skidline.Platform.Rendering.Material;
+using Mesh = Skidline.Platform.Rendering.Mesh;
+using Color = Skidline.Platform.Core.Color;
+using Skidline.Platform.Services;
+using Skidline.Platform.Storage;
+using Skidline.Platform.Ui;
+using Xunit.Abstractions;
+
+namespace Skidline.Desktop.Tests;
+
+/// <summary>The real game in the window: Play, a ramp, a barrier across the lane, the wreck and its rest.</summary>
+[Collection(WindowCollection.Name)]
+public class CrashWindowTests
+{
+    private const float Dt = 1f / 60f;
+
+    private readonly WindowFixture _window;
+    private readonly ITestOutputHelper _output;
+
+    public CrashWindowTests(WindowFixture window, ITestOutputHelper output)
+    {
+        _window = window;
+        _output = output;
+    }
+
+    private static unsafe void Inject(uint type, int a, int b = 0)
+    {
+        var e = new AutomationEvent { Type = type };
+        e.Params[0] = a;
+        e.Params[1] = b;
+        Raylib.PlayAutomationEvent(e);
+    }
+
+    private static string Capture(Platform.Desktop.RaylibBackend backend, GameHost host, string name)
+    {
+        var folder = Path.Combine(AppContext.BaseDirectory, "screenshots");
+        Directory.CreateDirectory(folder);
+        var shot = Path.Combine(folder, name + ".png");
+        File.Delete(shot);
+        backend.RequestScreenshot(shot);
+        host.Step(Dt);
+        Assert.Equal(shot, backend.LastScreenshot);
+        var keep = Environment.GetEnvironmentVariable("SKIDLINE_KEEP_SHOTS");
+        if (!string.IsNullOrEmpty(keep))
+        {
+            Directory.CreateDirectory(keep);
+            File.Copy(shot, Path.Combine(keep, name + ".png"), overwrite: true);
+        }
+        return shot;
+    }
+
+    private static readonly Material Barrier = new("TestBarrier", new Color(0.95f, 0.2f, 0.25f));
+
+    /// <summary>The crash ground under the menu's road strip, a ramp and a barrier ahead of the car.</summary>
+    private static void PlaceCourse(Engine _)
+    {
+        var ground = SceneObject.Create("CrashGround", new Vector3(0f, -0.5f, 300f));
+        ground.AddComponent<BoxCollider>().Size = new Vector3(40f, 1f, 700f);
+
+        Engine.Current.Objects.Instantiate(Ramp.Template, new Vector3(0f, 0f, 22f), Quaternion.Identity);
+
+        var barrier = SceneObject.Create("Barrier", new Vector3(0f, 0.7f, 70f));
+        barrier.Tag = "Obstacle";
+        barrier.AddComponent<BoxCollider>().Size = new Vector3(2.4f, 1.4f, 1.2f);
+        var look = SceneObject.Create("Look", barrier.Transform);
+        look.Transform.LocalScale = new Vector3(2.4f, 1.4f, 1.2f);
+        var renderer = look.AddComponent<MeshRenderer>();
+        renderer.Mesh = Mesh.Box;
+        renderer.SharedMaterial = Barrier;
+        barrier.AddComponent<Obstacle>();
+    }
+
+    [Fact]
+    public void ARunThatHitsABarrierCrashesPaysForItsKnocksAndComesToRest()
+    {
+        if (_window.Skip(_output)) return;
+        var backend = _window.Backend!;
+        var engine = new Engine(new MemoryPreferenceStore(), seed: 1, logSink: new MemoryLogSink());
+        engine.GetSystem<PlatformServices>().Use(new FakePublisherSdk(engine));
+        var host = new GameHost(backend, engine);
+        backend.Attach(engine);
+        GameContent.Register(engine);
+        engine.Scenes.Register(GameScene.Name, e =>
+        {
+            PlaceCourse(e);
+            GameScene.Build(e);
+        });
+        host.Start(GameContent.FirstScene);
+
+        for (var i = 0; i < 900 && engine.Scenes.ActiveSceneName != GameScene.Name; i++) host.Step(Dt);
+        Assert.Equal(GameScene.Name, engine.Scenes.ActiveSceneName);
+        for (var i = 0; i < 10; i++) host.Step(Dt);
+
+        var play = MainMenuView.Instance!.Object.Transform.Find("Play")!.Object.GetComponent<RectTransform>()!;
+        var press = backend.View.ToWindow(play.LocalToScreenPoint(Vector2.Zero));
+        Inject(7, (int)press.X, (int)press.Y);
+        Inject(6, 0);
+        host.Step(Dt);
+        Inject(5, 0);
+        host.Step(Dt);
+        var state = GeneralManager.Instance!;
+        Assert.Equal(GameStateList.playing, state.m_GameState);
+
+        var car = GameManager.Instance!.m_PlayerCar!;
+        var jumped = false;
+        for (var i = 0; i < 60 * 20 && state.m_GameState == GameStateList.playing; i++)
+        {
+            host.Step(Dt);
+            jumped |= car.m_Animator!.IsPlayingClip(Car.JumpClip);
+        }
+        Assert.True(jumped, "the ramp did not lift the car");
+        Assert.Equal(GameStateList.finishing, state.m_GameState);
+
+        for (var i = 0; i < 25; i++) host.Step(Dt);
+        var body = car.m_RigidBody!;
+        var tumbling = Capture(backend, host, "crash-tumbling");
+        var run = GameManager.Instance!;
+        _output.WriteLine($"screenshot: {tumbling}; wreck at {body.Transform.Position}, velocity {body.Velocity}, " +
+                          $"tilt {body.Transform.EulerAngles}, crash gains {run.m_CrashTouchObstacleGain}");
+        Assert.True(body.Transform.Position.Z > 70f);
+
+        for (var i = 0; i < 60 * 30 && state.m_GameState == GameStateList.finishing; i++) host.Step(Dt);
+        Assert.True(car.m_IsStopped, "the wreck never came to rest");
+        var rest = Capture(backend, host, "crash-rest");
+        _output.WriteLine($"screenshot: {rest}; at rest at {body.Transform.Position}, score {run.m_Score}, " +
+                          $"crash gains {run.m_CrashTouchObstacleGain}, state {state.m_GameState}");
+        Assert.True(run.m_CrashTouchObstacleGain >= 200);
+
+        host.Quit();
+    }
+}
