@@ -18,5 +18,6 @@ public static class GameContent
         InlineSprites.Register(engine);
         engine.Scenes.Register(LauncherScene.Name, LauncherScene.Build);
         engine.Scenes.Register(GameScene.Name, GameScene.Build);
+        engine.Scenes.Register(ResultScene.Name, ResultScene.Build);
     }
 }

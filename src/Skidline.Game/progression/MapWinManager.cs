@@ -1,0 +1,35 @@
+using Skidline.Platform.Core;
+
+namespace Skidline.Game;
+
+/// <summary>
+/// The result scene's start-up. For now the least that keeps the game's loop whole: it reads the
+/// run's hand-over values, banks the run's distance into the levels, and shows the result screen;
+/// the race, unlocking and wheel steps arrive with the result-scene issue.
+/// </summary>
+public sealed class MapWinManager : SingletonMB<MapWinManager>
+{
+    public int m_PastScore;
+    public int m_NewScore;
+    public int m_Score;
+    public int m_OldBestScore;
+    public int m_MoneyBefore;
+    public int m_Coin;
+    public int m_LastRunDistanceCrossed;
+
+    protected override void Start()
+    {
+        m_PastScore = Prefs.GetInt("PastScore", 0);
+        m_NewScore = Prefs.GetInt("NewScore", 0);
+        m_Score = Prefs.GetInt("m_Score", 0);
+        m_OldBestScore = Prefs.GetInt("m_OldBestScore", 0);
+        m_MoneyBefore = Prefs.GetInt("m_MoneyBefore", 0);
+        m_Coin = Prefs.GetInt("m_Coin", 0);
+        m_LastRunDistanceCrossed = Prefs.GetInt("LastRunDistanceCrossed", 0);
+
+        var levels = LevelProgressionManager.Instance!;
+        levels.Init();
+        levels.ReceivePoints(m_LastRunDistanceCrossed);
+        MapWinView.Instance!.Show();
+    }
+}
