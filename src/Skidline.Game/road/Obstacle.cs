@@ -101,6 +101,12 @@ public class Obstacle : Component
         m_CloseBoxCollider.Size = new Vector3(w + 1f, 1f, l + 1f);
         m_PositionDetectTrafficAV = new Vector3(0f, 0f, c + l / 2f + 2f);
         m_PositionDetectTrafficAR = new Vector3(0f, 0f, c - l / 2f - 2f);
+        if (m_SpriteShadow.Length > 0)
+        {
+            var shadow = m_SpriteShadow[0].Transform;
+            shadow.LocalPosition = new Vector3(0f, shadow.LocalPosition.Y, c);
+            shadow.LocalScale = new Vector3(w + 0.5f, 0.01f, l + 0.9f);
+        }
         // The light sits on the rolling body node; the blinker hangs from the obstacle itself.
         if (m_CarSkin.m_LeftLight != null) _leftLight = Transform.InverseTransformPoint(m_CarSkin.m_LeftLight.Position);
     }
