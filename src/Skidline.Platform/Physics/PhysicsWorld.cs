@@ -172,6 +172,14 @@ public sealed partial class PhysicsWorld : EngineSystem
         EndOverlapsSilently(collider);
     }
 
+    // Apart from Attach: a lambda capturing a parameter allocates its closure on every call of the method that holds it.
+    private void WatchPose(Collider collider)
+    {
+        collider.PoseChangedHandler ??= _ => MarkStale(collider);
+        collider.Xf.WorldPoseChanged += collider.PoseChangedHandler;
+        collider.PoseWatched = true;
+    }
+
     /// <summary>A destroyed collider's kept solver body leaves the solver's world.</summary>
     internal void Release(Collider collider)
     {
@@ -232,12 +240,7 @@ public sealed partial class PhysicsWorld : EngineSystem
             collider.StaticBody = jb;
             collider.Shape = shape;
             collider.SyncedVersion = collider.Xf.Version;
-            if (!collider.PoseWatched)
-            {
-                collider.PoseChangedHandler ??= _ => MarkStale(collider);
-                collider.Xf.WorldPoseChanged += collider.PoseChangedHandler;
-                collider.PoseWatched = true;
-            }
+            if (!collider.PoseWatched) WatchPose(collider);
         }
         else
         {
