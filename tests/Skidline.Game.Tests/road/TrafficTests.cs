@@ -142,6 +142,34 @@ public class TrafficTests
         Assert.Equal(200, run.m_ScoreBonus);
     }
 
+    [Fact]
+    public void APassedCarReportsItOnceAndOnlyWhileItMoves()
+    {
+        var (game, road) = RoadFixture.Menu();
+        foreach (var placed in road.m_ObstacleList.ToList()) road.DestroyThisObstacle(placed);
+        GeneralManager.Instance!.StartGame();
+        var car = RoadFixture.Car();
+        var moving = road.CreateObstacleHere(new Vector3(-3f, 0f, 100f), Vector2.Zero, Vector2.Zero, 0f);
+        var paused = road.CreateObstacleHere(new Vector3(3f, 0f, 100f), Vector2.Zero, Vector2.Zero, 0f);
+        paused.SetPauseOn();
+        game.Step();
+        car.m_Position = new Vector3(0f, 0f, moving.m_Position.Z + 4.9f);
+        game.Step();
+        Assert.False(moving.m_IsCrossed);
+        car.m_Position = new Vector3(0f, 0f, 120f);
+        game.Step();
+        Assert.True(moving.m_IsCrossed);
+        Assert.False(paused.m_IsCrossed);
+        paused.SetPauseOff();
+        game.Step();
+        Assert.True(paused.m_IsCrossed);
+
+        road.DestroyThisObstacle(moving);
+        var again = road.CreateObstacleHere(new Vector3(0f, 0f, 200f), Vector2.Zero, Vector2.Zero, 0f);
+        Assert.Same(moving, again);
+        Assert.False(again.m_IsCrossed);
+    }
+
     public static TheoryData<int> WeavingLayouts()
     {
         var data = new TheoryData<int>();
