@@ -14,8 +14,9 @@ var suites = new Dictionary<string, Func<IEnumerable<FrameHarness.Result>>>
     ["sounds"] = SoundBench.RunAll,
     ["driving"] = DrivingBench.RunAll,
     ["road"] = RoadBench.RunAll,
+    ["traffic"] = TrafficBench.RunAll,
 };
-string[] headless = ["frames", "tweens", "services", "physics", "sounds", "driving", "road"];
+string[] headless = ["frames", "tweens", "services", "physics", "sounds", "driving", "road", "traffic"];
 
 if (args.Length == 0)
 {

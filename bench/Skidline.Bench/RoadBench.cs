@@ -12,14 +12,12 @@ namespace Skidline.Bench;
 /// <summary>
 /// Ten minutes at top speed down the whole "game_01" road, headless at 60 frames a second: the
 /// cost and allocations of the frames that build no segment, the cost of each segment build
-/// timed on its own, and the most objects alive at once. Traffic stands in for obstacle
-/// placement: one pooled obstacle every 40 units, kept 150 ahead of the car.
+/// timed on its own, and the most objects alive at once, with the road's own traffic.
 /// </summary>
 public static class RoadBench
 {
     private const float Dt = 1f / 60f;
     private const float TopSpeed = 100f;
-    private static readonly Template Traffic = new("BenchTraffic", o => o.AddComponent<Obstacle>());
 
     public static IEnumerable<FrameHarness.Result> RunAll()
     {
@@ -34,7 +32,6 @@ public static class RoadBench
         game.Step(Dt);
         var road = LevelManager.Instance!;
         var run = GameManager.Instance!;
-        road.m_ObstacleTemplate = Traffic;
         GeneralManager.Instance!.StartGame();
         var car = SceneObject.Create("car").AddComponent<Car>();
         car.Init(new CarData(), 0);
@@ -45,22 +42,15 @@ public static class RoadBench
         long frameBytes = 0, buildBytes = 0, worstFrameBytes = 0;
         int maxRoots = 0, maxInUse = 0, counted = 0, allocatingFrames = 0, lastAllocating = -1;
         var z = 0f;
-        var lastObstacle = 0f;
         GC.Collect();
         for (var i = 0; i < frames; i++)
         {
+            var segmentsBefore = road.m_NbrSegmentCreated;
             var before = GC.GetAllocatedBytesForCurrentThread();
             var tick = Stopwatch.GetTimestamp();
             game.Step(Dt);
             z += TopSpeed * Dt;
             car.Transform.Position = new Vector3(0f, 0f, z);
-            while (lastObstacle < z + 150f)
-            {
-                lastObstacle += 40f;
-                var obj = road.m_ObstaclePool.Get();
-                obj.Transform.Position = new Vector3(0f, 0f, lastObstacle);
-                road.m_ObstacleList.Add(obj.GetComponent<Obstacle>()!);
-            }
             var built = z > road.m_ActualRoadLength - 250f;
             if (built)
             {
@@ -76,8 +66,10 @@ public static class RoadBench
             run.UpdateDistanceCrossed(z);
             var ms = (Stopwatch.GetTimestamp() - tick) * 1000.0 / Stopwatch.Frequency;
             var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            // Traffic placed near the road's end may build a segment itself; that frame is a build, not timed.
+            var trafficBuilt = road.m_NbrSegmentCreated - segmentsBefore > (built ? 1 : 0);
             // The first ten seconds warm the pools up; from then on every frame counts.
-            if (i >= 600)
+            if (i >= 600 && !trafficBuilt)
             {
                 if (!built) frameMs.Add(ms);
                 frameBytes += bytes;

@@ -71,13 +71,14 @@ public class CrashWindowTests
 
         var barrier = SceneObject.Create("Barrier", new Vector3(0f, 0.7f, 70f));
         barrier.Tag = "Obstacle";
-        barrier.AddComponent<BoxCollider>().Size = new Vector3(2.4f, 1.4f, 1.2f);
+        var body = barrier.AddComponent<BoxCollider>();
+        body.Size = new Vector3(2.4f, 1.4f, 1.2f);
         var look = SceneObject.Create("Look", barrier.Transform);
         look.Transform.LocalScale = new Vector3(2.4f, 1.4f, 1.2f);
         var renderer = look.AddComponent<MeshRenderer>();
         renderer.Mesh = Mesh.Box;
         renderer.SharedMaterial = Barrier;
-        barrier.AddComponent<Obstacle>();
+        TestRoad.Standing(barrier, body);
     }
 
     [Fact]
@@ -100,6 +101,8 @@ public class CrashWindowTests
         for (var i = 0; i < 900 && engine.Scenes.ActiveSceneName != GameScene.Name; i++) host.Step(Dt);
         Assert.Equal(GameScene.Name, engine.Scenes.ActiveSceneName);
         for (var i = 0; i < 10; i++) host.Step(Dt);
+        TestRoad.ClearTraffic();
+        LevelManager.Instance!.m_ObstacleList.Add(engine.Objects.FindActive<Obstacle>()!); // the barrier, listed like traffic
 
         var play = MainMenuView.Instance!.Object.Transform.Find("Play")!.Object.GetComponent<RectTransform>()!;
         var press = backend.View.ToWindow(play.LocalToScreenPoint(Vector2.Zero));

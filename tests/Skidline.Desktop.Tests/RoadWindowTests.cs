@@ -82,9 +82,10 @@ public class RoadWindowTests
         }
 
         // A run to world 1, which begins at level 2, 2500 along the road.
+        TestRoad.ClearTraffic(); // this looks at the road and the sky, not at traffic
         GeneralManager.Instance!.StartGame();
-        var car = SceneObject.Create("car").AddComponent<Car>();
-        car.Init(new CarData(), 0);
+        var car = GameManager.Instance!.m_PlayerCar!;
+        car.Enabled = false; // moved by the test
         var run = GameManager.Instance!;
         var road = LevelManager.Instance!;
         var z = 0f;

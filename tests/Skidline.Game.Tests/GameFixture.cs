@@ -41,5 +41,24 @@ public static class GameFixture
         return (game, sdk);
     }
 
+    /// <summary>Takes every traffic car off the road and stops the stream, for tests that place their own obstacles.</summary>
+    public static void ClearTraffic()
+    {
+        var road = LevelManager.Instance!;
+        foreach (var obstacle in road.m_ObstacleList.ToArray()) road.DestroyThisObstacle(obstacle);
+        road.m_LastObstacle = null;
+    }
+
+    /// <summary>Makes a bare test object a standing obstacle: its body is its own collider, it keeps its place.</summary>
+    public static Obstacle StandingObstacle(SceneObject root, Platform.Physics.BoxCollider body, Platform.Physics.BoxCollider? close = null)
+    {
+        var obstacle = root.AddComponent<Obstacle>();
+        obstacle.m_BoxCollider = body;
+        obstacle.m_CloseBoxCollider = close ?? body;
+        obstacle.m_N1 = root.Transform;
+        obstacle.m_Position = root.Transform.Position;
+        return obstacle;
+    }
+
     public static IEnumerable<T> Events<T>(this FakePublisherSdk sdk) where T : AnalyticsEvent => sdk.Events.OfType<T>();
 }

@@ -20,18 +20,18 @@ public static class CarBodies
     /// <summary>Every body, in catalogue order.</summary>
     public static IReadOnlyList<Template> All { get; } = new[] { Dart, Brute, Mule, Wasp };
 
-    private static readonly Material Glass = new("CarGlass", new Color(0.12f, 0.16f, 0.24f));
-    private static readonly Material Trim = new("CarTrim", new Color(0.13f, 0.13f, 0.15f));
+    internal static readonly Material Glass = new("CarGlass", new Color(0.12f, 0.16f, 0.24f));
+    internal static readonly Material Trim = new("CarTrim", new Color(0.13f, 0.13f, 0.15f));
     private static readonly Material Tyre = new("Tyre", new Color(0.08f, 0.08f, 0.09f));
     private static readonly Material Rim = new("Rim", new Color(0.82f, 0.84f, 0.88f));
-    private static readonly Material Chrome = new("Chrome", new Color(0.9f, 0.9f, 0.93f));
-    private static readonly Material Stripe = new("Stripe", new Color(0.97f, 0.97f, 0.95f));
+    internal static readonly Material Chrome = new("Chrome", new Color(0.9f, 0.9f, 0.93f));
+    internal static readonly Material Stripe = new("Stripe", new Color(0.97f, 0.97f, 0.95f));
     private static readonly Material Skin = new("RiderSkin", new Color(0.95f, 0.75f, 0.6f));
     private static readonly Material HeadLight = new("HeadLight", new Color(1f, 0.97f, 0.82f)) { Unlit = true };
     private static readonly Material TailLight = new("TailLight", new Color(1f, 0.12f, 0.1f)) { Unlit = true };
 
     /// <summary>Paints, each with the swatches the garage shows.</summary>
-    private static CarColorVariationData[] Paints(string body, params (float R, float G, float B)[] colours)
+    internal static CarColorVariationData[] Paints(string body, params (float R, float G, float B)[] colours)
     {
         var paints = new CarColorVariationData[colours.Length];
         for (var i = 0; i < colours.Length; i++)
@@ -143,7 +143,7 @@ public static class CarBodies
     }
 
     /// <summary>Puts a body together on a template's root: parts, wheels, anchors and the <see cref="CarSkin"/>.</summary>
-    private sealed class BodyBuilder
+    internal sealed class BodyBuilder
     {
         private readonly SceneObject _root;
         private readonly string _name;

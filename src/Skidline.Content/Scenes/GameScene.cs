@@ -3,6 +3,7 @@ using Skidline.Content.Audio;
 using Skidline.Content.Cars;
 using Skidline.Content.Road;
 using Skidline.Content.Screens;
+using Skidline.Content.Traffic;
 using Skidline.Game;
 using Skidline.Platform.Core;
 using Skidline.Platform.Ui;
@@ -22,10 +23,11 @@ public static class GameScene
         RoadContent.Lighting(engine);
 
         Manager<GeneralManager>();
-        Manager<GameManager>();
+        var run = Manager<GameManager>();
         Manager<UIManager>();
         var road = Manager<LevelManager>();
         RoadContent.Equip(road);
+        TrafficContent.Equip(road, run);
         road.m_PlayerCarTemplate = PlayerCar.Template;
         Manager<SpecialZoneManager>();
         Manager<ThemeManager>().m_ThemeListGI05 = WorldThemes.All();

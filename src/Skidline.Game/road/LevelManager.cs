@@ -9,7 +9,8 @@ namespace Skidline.Game;
 /// The road builder of "game_01". At menu entry it lays the start of the road and spawns the
 /// player's car; during the run it extends the road one segment at a time (tiles, roadside
 /// decoration in the theme of the world at each distance, level lines, the best-distance
-/// marker), keeps the sky colour of the current world, lays the crash's ground and releases
+/// marker) and the traffic ahead of the car, group by group from design-time layouts, with
+/// coin lines when coins lie on the track; it keeps the sky colour of the current world, lays the crash's ground and releases
 /// whatever falls far enough behind the car.
 /// </summary>
 public sealed class LevelManager : SingletonMB<LevelManager>
@@ -32,6 +33,11 @@ public sealed class LevelManager : SingletonMB<LevelManager>
     public Template? m_RoadCollider;
     public Template? m_ObstacleTemplate;
     public Template? m_CoinTemplate;
+    public Template? m_BigCoinTemplate;
+    public Template? m_LineCoinTemplate;
+    public Template[] m_ObstcalePresetList_CarControl05 = Array.Empty<Template>();
+    public Template[] m_ObstcalePresetList_RoadSizeA = Array.Empty<Template>();
+    public Template[] m_ObstcaleOscilatePresetList_CarControl05 = Array.Empty<Template>();
 
     public ObjectPooler m_RoadSegmentPool = null!;
     public ObjectPooler m_ObstaclePool = null!;
@@ -57,6 +63,8 @@ public sealed class LevelManager : SingletonMB<LevelManager>
     public float m_LastPositionRoadcollider;
     public int m_WorldIdReached;
     public float m_LastCoinPosZ;
+    public Obstacle? m_LastObstacle;
+    public float m_LastEmptyZone_PosZ;
 
     /// <summary>
     /// A wreck whose body drops below this height has left the crash ground; the crash counts it
@@ -91,6 +99,7 @@ public sealed class LevelManager : SingletonMB<LevelManager>
         m_SetPooler.Init(10, 100);
         m_SetPropsList = new List<SetProps>();
         m_ObstacleList = new List<Obstacle>();
+        PrewarmPresets();
         m_BestDistance = Prefs.GetFloat("BestDistance", 0f);
         if (run.m_CoinsOnTrack) m_LastCoinPosZ = Rng.Range(75, 400);
         CreateRoadSegment();
@@ -242,14 +251,156 @@ public sealed class LevelManager : SingletonMB<LevelManager>
 
     // ---- obstacles and coins ----
 
-    /// <summary>For now nothing: the obstacle groups arrive with obstacle placement.</summary>
-    public void UpdateObstacleCreation(float _CarPosZ, bool _IsFirstTime) { }
+    /// <summary>Keeps traffic groups placed until the last one stands more than 150 ahead of the car.</summary>
+    public void UpdateObstacleCreation(float _CarPosZ, bool _IsFirstTime)
+    {
+        var run = m_GameManager;
+        if (_IsFirstTime)
+        {
+            var first = run.GetFrequenceByDistance(0f);
+            var z0 = Rng.Range(run.m_StartPosObstacleMinMax.X, run.m_StartPosObstacleMinMax.Y);
+            m_LastObstacle = CreateObstaclesPresetHere(z0, first);
+        }
 
-    /// <summary>For now nothing: the coin lines arrive with obstacle placement.</summary>
-    public void CreateCoins() { }
+        while (m_LastObstacle != null && _CarPosZ >= m_LastObstacle.m_Position.Z - 150f)
+        {
+            var lastZ = m_LastObstacle.m_Position.Z;
+            var f = run.GetFrequenceByDistance(lastZ);
+            var a = lastZ + Rng.Range(f.X, f.Y);
 
-    /// <summary>The obstacle pool's creation: for now a plain copy of the traffic obstacle template; skins arrive with obstacle placement.</summary>
-    public SceneObject CreateOneObstacle() => Instantiate(m_ObstacleTemplate!, Vector3.Zero, Quaternion.Identity);
+            if (a > 400f && a > m_LastEmptyZone_PosZ + 400f && Rng.Range(0, 100) <= 4)
+            {
+                a += Rng.Range(8f, 20f);
+                m_LastEmptyZone_PosZ = a;
+            }
+
+            var zones = m_SpecialZoneManager;
+            if (zones.m_IsActive && zones.IsInSpecialZone(a)) a = zones.GetLastspecialZoneEndposition() + 10f;
+
+            if (a > m_ActualRoadLength - 50f) CreateRoadSegment();
+
+            var group = CreateObstaclesPresetHere(a, f);
+            // A layout that placed nothing ahead of the last group would hold this loop forever:
+            // the stream tries again next frame instead.
+            if (group == null || !(group.m_Position.Z > lastZ)) break;
+            m_LastObstacle = group;
+        }
+    }
+
+    /// <summary>Lays one group from a random layout at <paramref name="_PosZ"/>; returns its farthest obstacle.</summary>
+    public Obstacle? CreateObstaclesPresetHere(float _PosZ, Vector2 _FrequenceObstacleMinMax)
+    {
+        var presets = m_GameManager.m_RoadSizeA ? m_ObstcalePresetList_RoadSizeA : m_ObstcalePresetList_CarControl05;
+        if (presets.Length == 0) return null;
+        var preset = presets[Rng.Range(0, presets.Length)];
+        if (Rng.Range(0, 100) < 30 && m_ObstcaleOscilatePresetList_CarControl05.Length > 0)
+            preset = m_ObstcaleOscilatePresetList_CarControl05[Rng.Range(0, m_ObstcaleOscilatePresetList_CarControl05.Length)];
+        var points = SpawnPointsOf(preset);
+
+        var sign = RandomSign();
+        var f = _FrequenceObstacleMinMax;
+        var s = Rng.Range(f.X, f.Y);
+        var p = m_PosxMaxColonne;
+        Obstacle? result = null;
+        for (var i = 0; i < points.Length; i++)
+        {
+            var point = points[i];
+            var l = point.Position;
+            var jz = Rng.Range(-0.4f * f.X, 0.4f * f.X);
+            var jx = Rng.Range(-0.5f, 0.5f);
+            var ox = point.OffsetX.LengthSquared() < 1e-10f ? Vector2.Zero : point.OffsetX * (sign * p);
+            var oz = point.OffsetZ.LengthSquared() < 1e-10f ? Vector2.Zero : point.OffsetZ * s;
+            var t = ox.X != ox.Y ? Rng.Range(0.4f, 0.6f) / MathF.Abs(ox.Y - ox.X) : 0f;
+            var obstacle = CreateObstacleHere(new Vector3(jx + l.X * sign * (p + 0.5f), l.Y, jz + s * l.Z + _PosZ), ox, oz, t);
+            if (result == null || obstacle.m_Position.Z > result.m_Position.Z) result = obstacle;
+        }
+        return result;
+    }
+
+    /// <summary>Takes an obstacle from the pool, lists it and places it.</summary>
+    public Obstacle CreateObstacleHere(Vector3 _PosRelative, Vector2 _OffsetXMinMax, Vector2 _OffsetZMinMax, float _TimingOscilate)
+    {
+        var state = m_GeneralManager.m_GameState;
+        var obstacle = m_ObstaclePool.Get().GetComponent<Obstacle>()!;
+        m_ObstacleList.Add(obstacle);
+        obstacle.Init(_PosRelative, _OffsetXMinMax, _OffsetZMinMax, _TimingOscilate, 1f, false, state == GameStateList.playing);
+        return obstacle;
+    }
+
+    /// <summary>The obstacle pool's creation: a traffic car with a skin it keeps for life, one in ten of them rare.</summary>
+    public SceneObject CreateOneObstacle()
+    {
+        var obj = Instantiate(m_ObstacleTemplate!, Vector3.Zero, Quaternion.Identity);
+        var common = m_GameManager.m_ObstacleSkinList02;
+        var rare = m_GameManager.m_ObstacleSkinList03;
+        var skin = common.Length > 0 ? common[Rng.Range(0, common.Length)] : null;
+        if (Rng.Range(0, 100) <= 9 && rare.Length > 0) skin = rare[Rng.Range(0, rare.Length)];
+        var obstacle = obj.GetComponent<Obstacle>();
+        if (obstacle != null && skin != null) obstacle.SetSkin(skin);
+        return obj;
+    }
+
+    /// <summary>
+    /// A layout's spawn points, read from one copy of the layout the first time it is drawn (the
+    /// copy goes at once); later groups reuse them, so placing a group allocates nothing.
+    /// </summary>
+    private SpawnPointData[] SpawnPointsOf(Template _Preset)
+    {
+        if (_spawnPoints.TryGetValue(_Preset, out var known)) return known;
+        var copy = Instantiate(_Preset, new Vector3(-100f, 0f, 0f), Quaternion.Identity);
+        var found = copy.GetComponentsInChildren<ObstacleSpawnPoint>();
+        var points = new SpawnPointData[found.Count];
+        for (var i = 0; i < points.Length; i++)
+        {
+            var sp = found[i];
+            // The layout's root is itself a point at its own origin.
+            var local = sp.Object == copy ? Vector3.Zero : sp.Transform.LocalPosition;
+            points[i] = new SpawnPointData(local, sp.m_OffsetXMinMax, sp.m_OffsetZMinMax);
+        }
+        Engine.Objects.DestroyImmediate(copy);
+        _spawnPoints[_Preset] = points;
+        return points;
+    }
+
+    /// <summary>Reads every layout once, so the run's first groups allocate nothing.</summary>
+    public void PrewarmPresets()
+    {
+        foreach (var p in m_ObstcalePresetList_CarControl05) SpawnPointsOf(p);
+        foreach (var p in m_ObstcalePresetList_RoadSizeA) SpawnPointsOf(p);
+        foreach (var p in m_ObstcaleOscilatePresetList_CarControl05) SpawnPointsOf(p);
+    }
+
+    private readonly record struct SpawnPointData(Vector3 Position, Vector2 OffsetX, Vector2 OffsetZ);
+
+    private readonly Dictionary<Template, SpawnPointData[]> _spawnPoints = new();
+
+    /// <summary>Coin lines along the road up to its end; some change lane towards the centre.</summary>
+    public void CreateCoins()
+    {
+        if (!m_GameManager.m_CoinsOnTrack || m_LineCoinTemplate == null) return;
+        var p = m_PosxMaxColonne;
+        while (m_LastCoinPosZ < m_ActualRoadLength)
+        {
+            var k = Rng.Range(5, 10);
+            var x0 = Rng.Range(-p, p);
+            var r = Rng.Range(0, 100);
+            var x1 = x0;
+            var j0 = 0;
+            if (k >= 8 && r <= 32)
+            {
+                x1 = Math.Clamp(x0 >= 0f ? x0 - 5f : x0 + 5f, -p, p);
+                j0 = (k - 4) / 2;
+            }
+            for (var j = 0; j < k; j++)
+            {
+                var u = MathX.Clamp01((j - j0) / 4f);
+                var x = x0 + (x1 - x0) * MathX.Clamp01((1f - MathF.Cos(MathF.PI * u)) / 2f);
+                Instantiate(m_LineCoinTemplate, new Vector3(x, 0f, m_LastCoinPosZ), Quaternion.Identity);
+                m_LastCoinPosZ += 12f;
+            }
+            m_LastCoinPosZ += Rng.Range(20, 400);
+        }
+    }
 
     /// <summary>A weaving trail of coins for the plane power-up, each registered for release behind the car.</summary>
     public void CreateCoinsForPlane(float _PosZFrom, float _PosZTo, float _Height)
@@ -265,6 +416,33 @@ public sealed class LevelManager : SingletonMB<LevelManager>
             var x = (0.5f * MathF.Sin(g1 * (q1 + z)) + 0.5f * MathF.Sin(g2 * (q2 + z))) * 0.3f * width;
             SaveThisObject(Instantiate(m_CoinTemplate, new Vector3(x, _Height, z), Quaternion.Identity));
         }
+    }
+
+    /// <summary>Nothing calls it: a burst of coins, one then two at a time.</summary>
+    public void CreateCoinsFromOpponent(Vector3 _OpponentPositionRelative) => StartRoutine(CoinBurst(_OpponentPositionRelative));
+
+    private System.Collections.IEnumerator CoinBurst(Vector3 at)
+    {
+        for (var i = 0; i < Rng.Range(10, 15); i++)
+        {
+            BurstCoin(at);
+            if (i % 2 == 0) yield return new WaitSeconds(0.05f);
+        }
+    }
+
+    /// <summary>Nothing calls it: a burst of coins at once.</summary>
+    public void CreateCoinsFromOpponentImediate(Vector3 _OpponentPositionRelative)
+    {
+        for (var i = 0; i < Rng.Range(10, 30); i++) BurstCoin(_OpponentPositionRelative);
+    }
+
+    private void BurstCoin(Vector3 at)
+    {
+        var x = Rng.Range(-0.5f, 0.5f) * m_GameManager.m_LargeurRoad;
+        var z = at.Z + Rng.Range(-5f, 5f);
+        var big = Rng.Range(0, 100) <= 24;
+        var template = big ? m_BigCoinTemplate : m_CoinTemplate;
+        if (template != null) SaveThisObject(Instantiate(template, new Vector3(x, at.Y, z), Quaternion.Identity));
     }
 
     // ---- registered objects and the clean-up sweep ----

@@ -6,7 +6,7 @@ namespace Skidline.Game;
 /// Special zones. For now only what the road builder asks of it: whether and which zone a
 /// segment becomes, and the zone's interval once built; the layouts arrive with the zones issue.
 /// Until the zone catalogue exists it stays inactive when it holds no zone records, so every
-/// segment is ordinary.
+/// segment is ordinary. It also answers the obstacle stream's questions about the zones built.
 /// </summary>
 public sealed class SpecialZoneManager : SingletonMB<SpecialZoneManager>
 {
@@ -32,4 +32,17 @@ public sealed class SpecialZoneManager : SingletonMB<SpecialZoneManager>
 
     /// <summary>For now only records the interval; the zone's collider and layout arrive with the zones issue.</summary>
     public void CreateSpecialZone(float _PosZStart, float _PosZEnd) => m_SpecialeZonePositionList.Add(new Vector2(_PosZStart, _PosZEnd));
+
+    /// <summary>Whether a road distance lies in a zone built so far, its ends included.</summary>
+    public bool IsInSpecialZone(float _PosZ)
+    {
+        var zones = m_SpecialeZonePositionList;
+        for (var i = 0; i < zones.Count; i++)
+            if (_PosZ >= zones[i].X && _PosZ <= zones[i].Y) return true;
+        return false;
+    }
+
+    /// <summary>The end of the zone built last; 0 before any.</summary>
+    public float GetLastspecialZoneEndposition() =>
+        m_SpecialeZonePositionList.Count == 0 ? 0f : m_SpecialeZonePositionList[^1].Y;
 }

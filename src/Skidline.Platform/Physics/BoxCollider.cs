@@ -35,7 +35,11 @@ public sealed class BoxCollider : Collider
 
     protected override void OnEnable() => Engine.GetSystem<PhysicsWorld>().Register(this);
     protected override void OnDisable() => World?.Unregister(this);
-    protected override void OnDestroy() => World?.Unregister(this);
+    protected override void OnDestroy()
+    {
+        World?.Unregister(this);
+        World?.Release(this);
+    }
 
     /// <summary>Smallest box edge handed to the solver, which rejects empty boxes.</summary>
     internal const float MinEdge = 1e-4f;

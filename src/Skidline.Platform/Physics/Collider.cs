@@ -46,6 +46,11 @@ public abstract class Collider : Core.Component
     internal RigidBody? Body;
     internal Jitter2.Collision.Shapes.RigidBodyShape? Shape;
     internal Jitter2.Dynamics.RigidBody? StaticBody;
+    /// <summary>The static solver body and shape of a switched-off collider, kept for its return.</summary>
+    internal Jitter2.Dynamics.RigidBody? ParkedBody;
+    internal StaticColliderShape? ParkedShape;
+    /// <summary>Subscribed to its transform's pose changes; a parked static collider stays subscribed and is ignored.</summary>
+    internal bool PoseWatched;
     /// <summary>The solver's shape must be updated from the collider's settings.</summary>
     internal bool ShapeDirty = true;
     /// <summary>The overlap pass must recompute the box and test it this step.</summary>

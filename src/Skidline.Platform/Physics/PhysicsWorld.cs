@@ -172,6 +172,28 @@ public sealed partial class PhysicsWorld : EngineSystem
         EndOverlapsSilently(collider);
     }
 
+    // Apart from Attach: a lambda capturing a parameter allocates its closure on every call of the method that holds it.
+    private void WatchPose(Collider collider)
+    {
+        collider.PoseChangedHandler ??= _ => MarkStale(collider);
+        collider.Xf.WorldPoseChanged += collider.PoseChangedHandler;
+        collider.PoseWatched = true;
+    }
+
+    /// <summary>A destroyed collider's kept solver body leaves the solver's world.</summary>
+    internal void Release(Collider collider)
+    {
+        if (collider.PoseWatched)
+        {
+            collider.Xf.WorldPoseChanged -= collider.PoseChangedHandler;
+            collider.PoseWatched = false;
+        }
+        if (collider.ParkedBody == null) return;
+        _world.Remove(collider.ParkedBody);
+        collider.ParkedBody = null;
+        collider.ParkedShape = null;
+    }
+
     /// <summary>The nearest enabled rigid body on the collider's object or an ancestor, skipping <paramref name="except"/>.</summary>
     private static RigidBody? FindBody(Collider collider, RigidBody? except)
     {
@@ -192,10 +214,25 @@ public sealed partial class PhysicsWorld : EngineSystem
         if (body == null)
         {
             var pose = box.ComputeWorldBox();
-            var shape = new StaticColliderShape(collider, pose.Half * 2f);
-            var jb = _world.CreateRigidBody();
-            jb.MotionType = MotionType.Static;
-            jb.Friction = DefaultFriction;
+            StaticColliderShape shape;
+            JBody jb;
+            if (collider.ParkedBody != null)
+            {
+                // Switched on again (a pooled object taken back): its solver body and shape return.
+                jb = collider.ParkedBody;
+                shape = collider.ParkedShape!;
+                collider.ParkedBody = null;
+                collider.ParkedShape = null;
+                JVector size = pose.Half * 2f;
+                if (shape.Size != size) shape.Size = size;
+            }
+            else
+            {
+                shape = new StaticColliderShape(collider, pose.Half * 2f);
+                jb = _world.CreateRigidBody();
+                jb.MotionType = MotionType.Static;
+                jb.Friction = DefaultFriction;
+            }
             jb.AddShape(shape, MassInertiaUpdateMode.Preserve);
             jb.Position = pose.Center;
             jb.Orientation = pose.Rotation;
@@ -203,8 +240,7 @@ public sealed partial class PhysicsWorld : EngineSystem
             collider.StaticBody = jb;
             collider.Shape = shape;
             collider.SyncedVersion = collider.Xf.Version;
-            collider.PoseChangedHandler ??= _ => MarkStale(collider);
-            collider.Xf.WorldPoseChanged += collider.PoseChangedHandler;
+            if (!collider.PoseWatched) WatchPose(collider);
         }
         else
         {
@@ -232,9 +268,11 @@ public sealed partial class PhysicsWorld : EngineSystem
         _byShapeId.Remove(shape.ShapeId);
         if (collider.StaticBody != null)
         {
-            _world.Remove(collider.StaticBody);
+            // Kept without its shape, so switching the collider off and on allocates nothing.
+            collider.StaticBody.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            collider.ParkedBody = collider.StaticBody;
+            collider.ParkedShape = (StaticColliderShape)shape;
             collider.StaticBody = null;
-            collider.Xf.WorldPoseChanged -= collider.PoseChangedHandler;
         }
         else if (collider.Body != null)
         {

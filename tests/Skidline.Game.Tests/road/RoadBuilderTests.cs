@@ -117,23 +117,16 @@ public class RoadBuilderTests
         GeneralManager.Instance!.StartGame();
         var car = RoadFixture.Car();
         var z = 0f;
-        var lastObstacle = 0f;
         var segments = road.m_NbrSegmentCreated;
         for (var frame = 0; frame < 3600; frame++)
         {
-            // Traffic as obstacle placement lays it: taken from the pool, up to 150 ahead.
-            while (lastObstacle < z + 150f)
-            {
-                lastObstacle += 40f;
-                var obj = road.m_ObstaclePool.Get();
-                obj.Transform.Position = new Vector3(0f, 0f, lastObstacle);
-                road.m_ObstacleList.Add(obj.GetComponent<Obstacle>()!);
-            }
             var end = road.m_ActualRoadLength;
             z += 100f / 60f;
             game.Drive(car, z);
 
-            Assert.Equal(z > end - 250f ? segments + 1 : segments, road.m_NbrSegmentCreated);
+            // Traffic placed near the road's end may add the frame's segment itself.
+            if (z > end - 250f) Assert.Equal(segments + 1, road.m_NbrSegmentCreated);
+            else Assert.InRange(road.m_NbrSegmentCreated, segments, segments + 1);
             segments = road.m_NbrSegmentCreated;
             Assert.True(road.m_ActualRoadLength >= z + 250f, $"the road ends at {road.m_ActualRoadLength} with the car at {z}");
             var tiles = road.m_RoadSegmentList;
@@ -148,7 +141,8 @@ public class RoadBuilderTests
             Assert.All(road.m_ObstacleList, o => Assert.True(o.Transform.Position.Z >= z - 5f - 52f));
             if (frame % 10 == 0) AssertEachHandedOutOnce(road);
         }
-        Assert.True(road.m_ObstaclePool.pool.CountAll < 12, $"{road.m_ObstaclePool.pool.CountAll} obstacles made");
+        // About 6,000 units of traffic, a few hundred cars, from a pool of a few dozen.
+        Assert.True(road.m_ObstaclePool.pool.CountAll < 60, $"{road.m_ObstaclePool.pool.CountAll} obstacles made");
         Assert.True(road.m_RoadSegmentPool.pool.CountAll < 16, $"{road.m_RoadSegmentPool.pool.CountAll} tiles made");
     }
 
@@ -158,12 +152,12 @@ public class RoadBuilderTests
         var (game, road) = RoadFixture.Menu();
         while (road.m_ActualRoadLength < 2600f) road.UpdateRoadLength();
         var line = road.m_ObstacleCustomList[0]; // the line of level 2, far ahead
+        foreach (var placed in road.m_ObstacleList.ToList()) road.DestroyThisObstacle(placed);
+        // Moving, at most 7 a second either way, so each stays on its side of the threshold for a frame.
         Obstacle Obstacle(float at)
         {
-            var o = road.m_ObstaclePool.Get().GetComponent<Obstacle>()!;
-            o.Transform.Position = new Vector3(0f, 0f, at);
+            var o = road.CreateObstacleHere(new Vector3(0f, 0f, at), Vector2.Zero, Vector2.Zero, 0f);
             o.m_IsStarted = true;
-            road.m_ObstacleList.Add(o);
             return o;
         }
         SceneObject Saved(float at)
@@ -172,7 +166,7 @@ public class RoadBuilderTests
             road.SaveThisObject(obj);
             return obj;
         }
-        var (gone, kept) = (Obstacle(994.9f), Obstacle(995.1f));
+        var (gone, kept) = (Obstacle(994.7f), Obstacle(995.2f));
         var (savedGone, savedKept) = (Saved(849.9f), Saved(850.1f));
         var tilesBefore = road.m_RoadSegmentList.ToList();
         var propsBefore = road.m_SetPropsList.ToList();

@@ -19,8 +19,6 @@ public sealed class AfterAwake : Component
 /// <summary>The "game_01" menu with its road laid, a seed of choice and a hook before menu entry; and a car that the test drives.</summary>
 public static class RoadFixture
 {
-    public static readonly Template TestObstacle = new("TestObstacle", o => o.AddComponent<Obstacle>());
-
     public static (HeadlessGame Game, LevelManager Road) Menu(int seed = 1, MemoryPreferenceStore? store = null, Action<Engine>? beforeMenu = null)
     {
         var (game, _) = GameFixture.Create(store, seed);
@@ -29,11 +27,7 @@ public static class RoadFixture
         {
             GameScene.Build(e);
             var hook = SceneObject.Create("test set-up").AddComponent<AfterAwake>();
-            hook.Run = () =>
-            {
-                LevelManager.Instance!.m_ObstacleTemplate = TestObstacle;
-                beforeMenu?.Invoke(e);
-            };
+            hook.Run = () => beforeMenu?.Invoke(e);
         });
         game.Start(GameContent.FirstScene);
         game.StepUntil(() => game.Engine.Scenes.ActiveSceneName == GameScene.Name, 200, 0.1f);

@@ -42,8 +42,13 @@ public class CarContactTests
                 place();
             }).Game;
             Game.FrameTime = Dt;
-            Game.Step();
+            GameFixture.ClearTraffic();
             Run = GameManager.Instance!;
+            // The placed obstacles are on the road as traffic is: listed with the road builder.
+            var placed = new List<Obstacle>();
+            Game.Engine.Objects.FindAllActive(placed);
+            Run.m_LevelManager.m_ObstacleList.AddRange(placed);
+            Game.Step();
             State = GeneralManager.Instance!;
             Car = Run.m_PlayerCar!;
             State.OnGameWin += () => Wins++;
@@ -81,7 +86,11 @@ public class CarContactTests
 
         public int Effects(Template fx) => _effects.TryGetValue(fx.Name, out var seen) ? seen.Count : 0;
 
-        public void RegisterObstacles(params Obstacle[] obstacles) => Run.m_LevelManager.m_ObstacleList.AddRange(obstacles);
+        public void RegisterObstacles(params Obstacle[] obstacles)
+        {
+            foreach (var o in obstacles)
+                if (!Run.m_LevelManager.m_ObstacleList.Contains(o)) Run.m_LevelManager.m_ObstacleList.Add(o);
+        }
     }
 
     // Placed things: z is the near face, the side the car meets first.
@@ -90,16 +99,18 @@ public class CarContactTests
     {
         var root = SceneObject.Create("TestObstacle", new Vector3(x, 0.7f, nearZ + 2f));
         root.Tag = "Obstacle";
-        root.AddComponent<BoxCollider>().Size = new Vector3(1.8f, 1.4f, 4f);
+        var body = root.AddComponent<BoxCollider>();
+        body.Size = new Vector3(1.8f, 1.4f, 4f);
+        BoxCollider? trigger = null;
         if (close)
         {
             var near = SceneObject.Create("Close", root.Transform);
             near.Tag = "ObstacleCloseCollider";
-            var trigger = near.AddComponent<BoxCollider>();
+            trigger = near.AddComponent<BoxCollider>();
             trigger.IsTrigger = true;
             trigger.Size = new Vector3(6f, 1.4f, 4f);
         }
-        return root.AddComponent<Obstacle>();
+        return GameFixture.StandingObstacle(root, body, trigger);
     }
 
     private static Coin PlaceCoin(float nearZ, float x = 0f)
@@ -151,8 +162,7 @@ public class CarContactTests
         Assert.True(s.Car.m_Animator!.IsPlayingClip(Car.JumpClip) || s.Effects(CarEffects.Landing) == 1);
 
         s.DriveTo(75f);
-        Assert.True(beside.m_IsClosed);
-        Assert.True(beside.IsAlive);
+        Assert.True(beside.m_IsClosed); // a near miss leaves the car on the road (the sweep takes it once it is behind)
         s.Step(30);
 
         Assert.Equal(200 + 100, s.Run.m_ScoreBonus); // one landing, one near miss
@@ -184,7 +194,7 @@ public class CarContactTests
         // The obstacle comes first: the crash; its near-miss box then finds the car crashing,
         // the coin still counts, and the ramp is refused.
         Assert.Equal(GameStateList.finishing, s.State.m_GameState);
-        Assert.False(obstacle.IsAlive);
+        Assert.False(obstacle.IsActiveAndEnabled);
         Assert.False(obstacle.m_IsClosed);
         Assert.Equal(0, s.Run.m_ScoreBonus);
         Assert.True(coin.m_IsGrabbed);
@@ -215,7 +225,7 @@ public class CarContactTests
 
         Assert.Equal(crashes, s.Car.m_IsFinishingCrash);
         Assert.Equal(crashes ? GameStateList.finishing : GameStateList.playing, s.State.m_GameState);
-        Assert.Equal(!crashes, obstacle.IsAlive);
+        Assert.Equal(!crashes, obstacle.IsActiveAndEnabled);
         Assert.Equal(crashes ? 200 : 0, s.Run.m_CrashTouchObstacleGain);
         if (!crashes)
         {
@@ -242,13 +252,13 @@ public class CarContactTests
 
         s.DriveTo(40f);
         Assert.True(s.Car.m_IsRunning);
-        Assert.True(first.IsAlive);
+        Assert.True(first.IsActiveAndEnabled);
         Assert.Equal(0, shield.m_ImpactMax);
 
         s.DriveTo(60f);
         s.Step();
         Assert.True(s.Car.m_IsFinishingCrash);
-        Assert.False(second.IsAlive);
+        Assert.False(second.IsActiveAndEnabled);
     }
 
     [Fact]
@@ -272,7 +282,7 @@ public class CarContactTests
         Assert.Equal(car.m_Vitesse / car.m_CarSpeed.m_CompteurVitesseMax, Prefs.GetFloat("FinalSpeed"));
         Assert.Equal(new Vector3(0f, -20f, 0f), Physics.Gravity);
         Assert.True(elsewhere.m_IsPhysic);
-        Assert.False(hit.IsAlive);
+        Assert.False(hit.IsActiveAndEnabled);
         Assert.Equal(2, s.Run.m_CoinMultiplier);
         Assert.Equal(200, s.Run.m_CrashTouchObstacleGain);
         Assert.Equal(200, s.Run.m_InGameView.m_CrashGainTotal);
@@ -292,7 +302,7 @@ public class CarContactTests
         car.TouchObstacle(later);
         Assert.Equal(5f, body.Velocity.Y);
         Assert.Equal(gain + 200, s.Run.m_CrashTouchObstacleGain);
-        Assert.False(later.IsAlive);
+        Assert.False(later.IsActiveAndEnabled);
 
         s.StepUntil(() => s.State.m_GameState == GameStateList.win, 60 * 30);
         Assert.True(car.m_IsStopped);

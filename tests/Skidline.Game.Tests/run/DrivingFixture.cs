@@ -29,7 +29,12 @@ internal sealed class DrivingFixture
     public Vector2 Centre => Game.Engine.ScreenSize * 0.5f;
     public float ScreenWidth => Game.Engine.ScreenSize.X;
 
-    public static DrivingFixture InMenu() => new(GameFixture.StartInMenu().Game);
+    public static DrivingFixture InMenu()
+    {
+        var game = GameFixture.StartInMenu().Game;
+        GameFixture.ClearTraffic(); // the driving model is measured on an empty road
+        return new(game);
+    }
 
     public static DrivingFixture Running()
     {

@@ -166,3 +166,52 @@ public class BodyTests
         Assert.Equal(2.5f, hit.Point.Y, 3);
     }
 }
+
+public class SwitchedStaticColliderTests
+{
+    [Fact]
+    public void AStaticColliderSwitchedOffAndOnAgainIsFoundOnlyWhileOnAtItsLatestPoseAndSize()
+    {
+        BoxCollider wall = null!;
+        var game = PhysicsScene.Start(() => wall = PhysicsScene.Box("wall", new Vector3(0f, 0f, 10f), Vector3.One));
+        var world = game.World();
+        for (var round = 0; round < 3; round++)
+        {
+            wall.Object.SetActive(false);
+            // Moved and resized while off, as a pooled object is before it is placed again.
+            wall.Transform.Position = new Vector3(0f, 0f, 10f + round);
+            wall.Size = new Vector3(1f, 1f, 1f + 2f * round);
+            game.Step();
+            Assert.False(world.Raycast(new Vector3(0f, 0f, 30f), -Vector3.UnitZ, out _));
+            wall.Object.SetActive(true);
+            game.Step();
+            Assert.True(world.Raycast(new Vector3(0f, 0f, 30f), -Vector3.UnitZ, out var hit));
+            Assert.Equal(30f - (10f + round) - (0.5f + round), hit.Distance, 3);
+        }
+        Engine.Current.Objects.Destroy(wall.Object);
+        game.Step();
+        Assert.False(world.Raycast(new Vector3(0f, 0f, 30f), -Vector3.UnitZ, out _));
+    }
+
+    [Fact]
+    public void ABoxRestingOnAFloorFallsWhenTheFloorIsSwitchedOff()
+    {
+        BoxCollider floor = null!;
+        RigidBody body = null!;
+        var game = PhysicsScene.Start(() =>
+        {
+            floor = PhysicsScene.Box("floor", new Vector3(0f, -0.5f, 0f), new Vector3(10f, 1f, 10f));
+            body = PhysicsScene.Box("box", new Vector3(0f, 1f, 0f), Vector3.One).Object.AddComponent<RigidBody>();
+        }, frameTime: 1f / 50f);
+        Skidline.Platform.Physics.Physics.Gravity = new Vector3(0f, -20f, 0f);
+        floor.Object.SetActive(false);
+        game.Step();
+        floor.Object.SetActive(true);
+        game.StepFrames(100);
+        Assert.InRange(body.Transform.Position.Y, 0.4f, 0.6f);
+        floor.Object.SetActive(false);
+        body.WakeUp();
+        game.StepFrames(50);
+        Assert.True(body.Transform.Position.Y < -2f);
+    }
+}
