@@ -33,14 +33,6 @@ public class CrashWindowTests
         _output = output;
     }
 
-    private static unsafe void Inject(uint type, int a, int b = 0)
-    {
-        var e = new AutomationEvent { Type = type };
-        e.Params[0] = a;
-        e.Params[1] = b;
-        Raylib.PlayAutomationEvent(e);
-    }
-
     private static string Capture(Platform.Desktop.RaylibBackend backend, GameHost host, string name)
     {
         var folder = Path.Combine(AppContext.BaseDirectory, "screenshots");
@@ -86,30 +78,16 @@ public class CrashWindowTests
     {
         if (_window.Skip(_output)) return;
         var backend = _window.Backend!;
-        var engine = new Engine(new MemoryPreferenceStore(), seed: 1, logSink: new MemoryLogSink());
-        engine.GetSystem<PlatformServices>().Use(new FakePublisherSdk(engine));
-        var host = new GameHost(backend, engine);
-        backend.Attach(engine);
-        GameContent.Register(engine);
-        engine.Scenes.Register(GameScene.Name, e =>
-        {
-            PlaceCourse(e);
-            GameScene.Build(e);
-        });
-        host.Start(GameContent.FirstScene);
-
-        for (var i = 0; i < 900 && engine.Scenes.ActiveSceneName != GameScene.Name; i++) host.Step(Dt);
-        Assert.Equal(GameScene.Name, engine.Scenes.ActiveSceneName);
+        var (engine, host) = WindowFixture.StartGame(backend, seed: 1, Dt, PlaceCourse);
         for (var i = 0; i < 10; i++) host.Step(Dt);
         TestRoad.ClearTraffic();
         LevelManager.Instance!.m_ObstacleList.Add(engine.Objects.FindActive<Obstacle>()!); // the barrier, listed like traffic
 
-        var play = MainMenuView.Instance!.Object.Transform.Find("Play")!.Object.GetComponent<RectTransform>()!;
-        var press = backend.View.ToWindow(play.LocalToScreenPoint(Vector2.Zero));
-        Inject(7, (int)press.X, (int)press.Y);
-        Inject(6, 0);
+        var press = WindowFixture.PlayButton(backend);
+        WindowFixture.Inject(7, (int)press.X, (int)press.Y);
+        WindowFixture.Inject(6, 0);
         host.Step(Dt);
-        Inject(5, 0);
+        WindowFixture.Inject(5, 0);
         host.Step(Dt);
         var state = GeneralManager.Instance!;
         Assert.Equal(GameStateList.playing, state.m_GameState);
@@ -126,7 +104,7 @@ public class CrashWindowTests
 
         for (var i = 0; i < 25; i++) host.Step(Dt);
         var body = car.m_RigidBody!;
-        var tumbling = Capture(backend, host, "crash-tumbling");
+        var tumbling = WindowFixture.Capture(backend, host, "crash-tumbling", Dt);
         var run = GameManager.Instance!;
         _output.WriteLine($"screenshot: {tumbling}; wreck at {body.Transform.Position}, velocity {body.Velocity}, " +
                           $"tilt {body.Transform.EulerAngles}, crash gains {run.m_CrashTouchObstacleGain}");
@@ -134,7 +112,7 @@ public class CrashWindowTests
 
         for (var i = 0; i < 60 * 30 && state.m_GameState == GameStateList.finishing; i++) host.Step(Dt);
         Assert.True(car.m_IsStopped, "the wreck never came to rest");
-        var rest = Capture(backend, host, "crash-rest");
+        var rest = WindowFixture.Capture(backend, host, "crash-rest", Dt);
         _output.WriteLine($"screenshot: {rest}; at rest at {body.Transform.Position}, score {run.m_Score}, " +
                           $"crash gains {run.m_CrashTouchObstacleGain}, state {state.m_GameState}");
         Assert.True(run.m_CrashTouchObstacleGain >= 200);

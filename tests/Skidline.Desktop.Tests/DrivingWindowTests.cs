@@ -27,47 +27,16 @@ public class DrivingWindowTests
         _output = output;
     }
 
-    private static void MouseTo(Vector2 window) => WindowFixture.Inject(7, (int)window.X, (int)window.Y);
-
-    /// <summary>Saves the next frame under screenshots/ (and SKIDLINE_KEEP_SHOTS, when set).</summary>
-    private static string Capture(Platform.Desktop.RaylibBackend backend, GameHost host, string name)
-    {
-        var folder = Path.Combine(AppContext.BaseDirectory, "screenshots");
-        Directory.CreateDirectory(folder);
-        var shot = Path.Combine(folder, name + ".png");
-        File.Delete(shot);
-        backend.RequestScreenshot(shot);
-        host.Step(Dt);
-        Assert.Equal(shot, backend.LastScreenshot);
-        var keep = Environment.GetEnvironmentVariable("SKIDLINE_KEEP_SHOTS");
-        if (!string.IsNullOrEmpty(keep))
-        {
-            Directory.CreateDirectory(keep);
-            File.Copy(shot, Path.Combine(keep, name + ".png"), overwrite: true);
-        }
-        return shot;
-    }
-
     [Fact]
     public void AfterPlayTheCarDrivesSteersUnderTheDragAndLeavesThePursuerBehind()
     {
         if (_window.Skip(_output)) return;
         var backend = _window.Backend!;
-        var engine = new Engine(new MemoryPreferenceStore(), seed: 1, logSink: new MemoryLogSink());
-        var sdk = new FakePublisherSdk(engine);
-        engine.GetSystem<PlatformServices>().Use(sdk);
-        var host = new GameHost(backend, engine);
-        backend.Attach(engine);
-        GameContent.Register(engine);
-        host.Start(GameContent.FirstScene);
-
-        for (var i = 0; i < 900 && engine.Scenes.ActiveSceneName != GameScene.Name; i++) host.Step(Dt);
-        Assert.Equal(GameScene.Name, engine.Scenes.ActiveSceneName);
+        var (engine, host) = WindowFixture.StartGame(backend, seed: 1, Dt);
         for (var i = 0; i < 10; i++) host.Step(Dt);
 
-        var play = MainMenuView.Instance!.Object.Transform.Find("Play")!.Object.GetComponent<RectTransform>()!;
-        var press = backend.View.ToWindow(play.LocalToScreenPoint(Vector2.Zero));
-        MouseTo(press);
+        var press = WindowFixture.PlayButton(backend);
+        WindowFixture.MouseTo(press);
         WindowFixture.Inject(6, 0);
         host.Step(Dt);
         host.Step(Dt);
@@ -86,14 +55,14 @@ public class DrivingWindowTests
         {
             for (var i = 1; i <= frames; i++)
             {
-                MouseTo(new Vector2(press.X + width * (from + (to - from) * i / frames), press.Y));
+                WindowFixture.MouseTo(new Vector2(press.X + width * (from + (to - from) * i / frames), press.Y));
                 host.Step(Dt);
                 maxDrift = MathF.Max(maxDrift, MathF.Abs(car.m_DriftCoef));
             }
             from = to;
         }
 
-        var shot = Capture(backend, host, "driving-run");
+        var shot = WindowFixture.Capture(backend, host, "driving-run", Dt);
         _output.WriteLine($"screenshot: {shot}; car at {car.m_Position}, drift {car.m_DriftCoef:0.00} (max {maxDrift:0.00}), " +
                           $"angle {car.m_RotDrift:0.0}, speed {car.m_Vitesse:0.0}; pursuer at {chaser.Transform.Position}");
 
@@ -108,7 +77,7 @@ public class DrivingWindowTests
         // Finger off: the car straightens and speeds up, the pursuer drops back out of sight.
         WindowFixture.Inject(5, 0);
         for (var i = 0; i < 300; i++) host.Step(Dt);
-        var later = Capture(backend, host, "driving-later");
+        var later = WindowFixture.Capture(backend, host, "driving-later", Dt);
         var gapLater = car.m_Position.Z - chaser.Transform.Position.Z;
         _output.WriteLine($"screenshot: {later}; car at {car.m_Position}, speed {car.m_Vitesse:0.0}; pursuer {gapLater:0.0} behind");
         Assert.True(gapLater > gap + 3f, $"the pursuer did not fall behind ({gap:0.0} then {gapLater:0.0})");

@@ -33,15 +33,8 @@ public class RoadWindowTests
     {
         if (_window.Skip(_output)) return;
         var backend = _window.Backend!;
-        var engine = new Engine(new MemoryPreferenceStore(), seed: 1, logSink: new MemoryLogSink());
-        engine.GetSystem<PlatformServices>().Use(new FakePublisherSdk(engine));
-        var host = new GameHost(backend, engine);
-        backend.Attach(engine);
-        GameContent.Register(engine);
-        host.Start(GameContent.FirstScene);
-        for (var i = 0; i < 400 && engine.Scenes.ActiveSceneName != "game_01"; i++) host.Step(0.1f);
+        var (engine, host) = WindowFixture.StartGame(backend, seed: 1, 0.1f);
         host.Step(Frame);
-        Assert.Equal("game_01", engine.Scenes.ActiveSceneName);
 
         var camera = engine.Objects.FindActive<Camera>()!;
         var view = backend.View;

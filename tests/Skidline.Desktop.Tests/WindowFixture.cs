@@ -1,3 +1,10 @@
+using RectTransform = Skidline.Platform.Ui.RectTransform;
+using Skidline.Platform.Storage;
+using Skidline.Platform.Services;
+using Skidline.Game;
+using Skidline.Content.Scenes;
+using Skidline.Content;
+using System.Numerics;
 using Raylib_cs;
 using Skidline.Platform.Core;
 using Skidline.Platform.Desktop;
@@ -56,6 +63,58 @@ public sealed class WindowFixture : IDisposable
     }
 
     public void Dispose() => Backend?.Shutdown();
+
+    public static void MouseTo(Vector2 window) => Inject(7, (int)window.X, (int)window.Y);
+
+    /// <summary>
+    /// The whole game on this window's backend: content registered (a scene builder may be
+    /// replaced), the launcher run on a fixed frame time until the menu of "game_01" stands.
+    /// </summary>
+    public static (Engine Engine, GameHost Host) StartGame(RaylibBackend backend, int seed, float frameTime,
+        Action<Engine>? extraInMenuScene = null)
+    {
+        var engine = new Engine(new MemoryPreferenceStore(), seed, new MemoryLogSink());
+        engine.GetSystem<PlatformServices>().Use(new FakePublisherSdk(engine));
+        var host = new GameHost(backend, engine);
+        backend.Attach(engine);
+        GameContent.Register(engine);
+        if (extraInMenuScene != null)
+            engine.Scenes.Register(GameScene.Name, e =>
+            {
+                extraInMenuScene(e);
+                GameScene.Build(e);
+            });
+        host.Start(GameContent.FirstScene);
+        for (var i = 0; i < 20 / frameTime && engine.Scenes.ActiveSceneName != GameScene.Name; i++) host.Step(frameTime);
+        Assert.Equal(GameScene.Name, engine.Scenes.ActiveSceneName);
+        return (engine, host);
+    }
+
+    /// <summary>The centre of the menu's Play button, in window pixels.</summary>
+    public static Vector2 PlayButton(RaylibBackend backend)
+    {
+        var play = MainMenuView.Instance!.Object.Transform.Find("Play")!.Object.GetComponent<RectTransform>()!;
+        return backend.View.ToWindow(play.LocalToScreenPoint(Vector2.Zero));
+    }
+
+    /// <summary>Saves the next frame under screenshots/ (and SKIDLINE_KEEP_SHOTS, when set).</summary>
+    public static string Capture(RaylibBackend backend, GameHost host, string name, float frameTime)
+    {
+        var folder = Path.Combine(AppContext.BaseDirectory, "screenshots");
+        Directory.CreateDirectory(folder);
+        var shot = Path.Combine(folder, name + ".png");
+        File.Delete(shot);
+        backend.RequestScreenshot(shot);
+        host.Step(frameTime);
+        Assert.Equal(shot, backend.LastScreenshot);
+        var keep = Environment.GetEnvironmentVariable("SKIDLINE_KEEP_SHOTS");
+        if (!string.IsNullOrEmpty(keep))
+        {
+            Directory.CreateDirectory(keep);
+            File.Copy(shot, Path.Combine(keep, name + ".png"), overwrite: true);
+        }
+        return shot;
+    }
 
     /// <summary>Feeds raylib one input event, read at the next poll: 5 button up, 6 button down, 7 pointer position.</summary>
     public static unsafe void Inject(uint type, int a, int b = 0)
