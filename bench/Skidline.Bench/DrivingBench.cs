@@ -17,11 +17,8 @@ public static class DrivingBench
 {
     public static IEnumerable<FrameHarness.Result> RunAll()
     {
-        var game = new HeadlessGame(seed: 1);
-        game.Engine.GetSystem<PlatformServices>().Use(new FakePublisherSdk(game.Engine));
-        GameContent.Register(game.Engine);
-        game.Start(GameContent.FirstScene);
-        game.StepUntil(() => game.Engine.Scenes.ActiveSceneName == GameScene.Name, 200, 0.1f);
+        var game = BenchGame.StartInMenu(seed: 1);
+        BenchGame.ClearTraffic(); // the driving model alone
         game.StepFrames(2);
         GeneralManager.Instance!.StartGame();
 
@@ -34,21 +31,19 @@ public static class DrivingBench
             game.Step(1f / 60f);
         });
 
-        var crash = new HeadlessGame(seed: 1);
-        crash.Engine.GetSystem<PlatformServices>().Use(new FakePublisherSdk(crash.Engine));
-        GameContent.Register(crash.Engine);
-        crash.Engine.Scenes.Register(GameScene.Name, e =>
+        Obstacle barrier = null!;
+        var crash = BenchGame.StartInMenu(seed: 1, _ =>
         {
             var ground = SceneObject.Create("CrashGround", new Vector3(0f, -0.5f, 300f));
             ground.AddComponent<BoxCollider>().Size = new Vector3(40f, 1f, 700f);
             var obstacle = SceneObject.Create("Obstacle", new Vector3(0f, 0.7f, 40f));
             obstacle.Tag = "Obstacle";
-            obstacle.AddComponent<BoxCollider>().Size = new Vector3(2f, 1.4f, 1f);
-            obstacle.AddComponent<Obstacle>();
-            GameScene.Build(e);
+            var body = obstacle.AddComponent<BoxCollider>();
+            body.Size = new Vector3(2f, 1.4f, 1f);
+            barrier = BenchGame.StandingObstacle(obstacle, body);
         });
-        crash.Start(GameContent.FirstScene);
-        crash.StepUntil(() => crash.Engine.Scenes.ActiveSceneName == GameScene.Name, 200, 0.1f);
+        BenchGame.ClearTraffic();
+        LevelManager.Instance!.m_ObstacleList.Add(barrier);
         crash.StepFrames(2);
         GeneralManager.Instance!.StartGame();
         crash.StepUntil(() => GeneralManager.Instance!.m_GameState == GameStateList.finishing, 3000, 1f / 60f);

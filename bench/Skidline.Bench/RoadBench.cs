@@ -24,17 +24,13 @@ public static class RoadBench
         // The game compiles the physics paths while it loads; without a car here, the first level
         // line would otherwise be the scene's first collider and pay for that inside a build.
         Skidline.Platform.Physics.PhysicsWorld.WarmUp();
-        var game = new HeadlessGame(seed: 1);
-        game.Engine.GetSystem<PlatformServices>().Use(new FakePublisherSdk(game.Engine));
-        GameContent.Register(game.Engine);
-        game.Start(GameContent.FirstScene);
-        game.StepUntil(() => game.Engine.Scenes.ActiveSceneName == GameScene.Name, 200, 0.1f);
+        var game = BenchGame.StartInMenu(seed: 1);
         game.Step(Dt);
         var road = LevelManager.Instance!;
         var run = GameManager.Instance!;
         GeneralManager.Instance!.StartGame();
-        var car = SceneObject.Create("car").AddComponent<Car>();
-        car.Init(new CarData(), 0);
+        var car = run.m_PlayerCar!;
+        car.Enabled = false; // the bench moves it at top speed itself
 
         const int frames = 10 * 60 * 60;
         var frameMs = new List<double>(frames);

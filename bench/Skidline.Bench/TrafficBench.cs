@@ -22,11 +22,7 @@ public static class TrafficBench
     public static IEnumerable<FrameHarness.Result> RunAll()
     {
         Skidline.Platform.Physics.PhysicsWorld.WarmUp();
-        var game = new HeadlessGame(seed: 1);
-        game.Engine.GetSystem<PlatformServices>().Use(new FakePublisherSdk(game.Engine));
-        GameContent.Register(game.Engine);
-        game.Start(GameContent.FirstScene);
-        game.StepUntil(() => game.Engine.Scenes.ActiveSceneName == GameScene.Name, 200, 0.1f);
+        var game = BenchGame.StartInMenu(seed: 1);
         game.Step(Dt);
         var road = LevelManager.Instance!;
         var run = GameManager.Instance!;
