@@ -15,7 +15,7 @@ public sealed class HapticManager : SingletonMB<HapticManager>
     protected override void Awake()
     {
         Engine.Objects.SurviveLoads(Object);
-        if (!Prefs.HasKey("switchVibrate")) Prefs.SetInt("switchVibrate", 1);
+        if (!Prefs.HasKey(PrefKeys.switchVibrate)) Prefs.SetInt(PrefKeys.switchVibrate, 1);
         canVibrate = false;
     }
 
@@ -45,6 +45,6 @@ public sealed class HapticManager : SingletonMB<HapticManager>
     {
         var was = canVibrate;
         canVibrate = false;
-        Prefs.SetInt("switchVibrate", was ? 0 : 1);
+        Prefs.SetInt(PrefKeys.switchVibrate, was ? 0 : 1);
     }
 }

@@ -5,7 +5,7 @@ namespace Skidline.Game;
 /// <summary>The number of games started, under "nbrPartie".</summary>
 public sealed class NbrDePartie : Component
 {
-    private const string Key = "nbrPartie";
+    private const string Key = PrefKeys.nbrPartie;
 
     public static void Add() => Prefs.SetInt(Key, Prefs.GetInt(Key, 0) + 1);
 

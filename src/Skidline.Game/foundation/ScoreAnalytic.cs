@@ -8,7 +8,7 @@ public sealed class ScoreAnalytic : SingletonMB<ScoreAnalytic>
     public List<int> m_OldScore = new();
     public int m_NbrScoreSaved;
 
-    private static string Key(int i) => "OldScore" + i.ToString(CultureInfo.InvariantCulture);
+    private static string Key(int i) => PrefKeys.OldScore(i);
 
     public void AddScore(int _Score)
     {

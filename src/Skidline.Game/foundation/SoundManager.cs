@@ -11,7 +11,7 @@ namespace Skidline.Game;
 /// </summary>
 public sealed class SoundManager : SingletonMB<SoundManager>
 {
-    public const string SwitchKey = "switchSon";
+    public const string SwitchKey = PrefKeys.switchSon;
     private const float GateWindow = 0.1f;
     private const float CoinLadderPause = 0.5f;
 

@@ -17,37 +17,37 @@ public sealed class LevelProgressionManager : SingletonMB<LevelProgressionManage
 
     public void Init()
     {
-        if (!Prefs.HasKey("m_Level"))
+        if (!Prefs.HasKey(PrefKeys.m_Level))
         {
-            Prefs.SetInt("m_Level", 1);
-            Prefs.SetInt("m_World", 1);
-            Prefs.SetInt("m_DistanceTraveled", 0);
-            Prefs.SetInt("m_DistanceTraveledLastRun", 0);
-            Prefs.SetInt("m_DistanceTraveledCumulated", 0);
+            Prefs.SetInt(PrefKeys.m_Level, 1);
+            Prefs.SetInt(PrefKeys.m_World, 1);
+            Prefs.SetInt(PrefKeys.m_DistanceTraveled, 0);
+            Prefs.SetInt(PrefKeys.m_DistanceTraveledLastRun, 0);
+            Prefs.SetInt(PrefKeys.m_DistanceTraveledCumulated, 0);
         }
-        m_Level = Prefs.GetInt("m_Level", 1);
-        m_World = Prefs.GetInt("m_World", 1);
+        m_Level = Prefs.GetInt(PrefKeys.m_Level, 1);
+        m_World = Prefs.GetInt(PrefKeys.m_World, 1);
         m_LevelGoal = GetLevelGoal(m_Level);
-        m_DistanceTraveled = Prefs.GetInt("m_DistanceTraveled", 0);
-        m_DistanceTraveledLastRun = Prefs.GetInt("m_DistanceTraveledLastRun", 0);
-        m_DistanceTraveledCumulated = Prefs.GetInt("m_DistanceTraveledCumulated", 0);
+        m_DistanceTraveled = Prefs.GetInt(PrefKeys.m_DistanceTraveled, 0);
+        m_DistanceTraveledLastRun = Prefs.GetInt(PrefKeys.m_DistanceTraveledLastRun, 0);
+        m_DistanceTraveledCumulated = Prefs.GetInt(PrefKeys.m_DistanceTraveledCumulated, 0);
 
         var start = GetDistanceWithLevel(m_Level);
         if (m_DistanceTraveledCumulated < start)
         {
             m_DistanceTraveledCumulated = start;
-            Prefs.SetInt("m_DistanceTraveledCumulated", m_DistanceTraveledCumulated);
+            Prefs.SetInt(PrefKeys.m_DistanceTraveledCumulated, m_DistanceTraveledCumulated);
         }
     }
 
     public void ReceivePoints(int _DistanceLastRun)
     {
         m_DistanceTraveledLastRun = _DistanceLastRun;
-        Prefs.SetInt("m_DistanceTraveledLastRun", m_DistanceTraveledLastRun);
+        Prefs.SetInt(PrefKeys.m_DistanceTraveledLastRun, m_DistanceTraveledLastRun);
         m_DistanceTraveled += _DistanceLastRun;
-        Prefs.SetInt("m_DistanceTraveled", m_DistanceTraveled);
+        Prefs.SetInt(PrefKeys.m_DistanceTraveled, m_DistanceTraveled);
         m_DistanceTraveledCumulated += _DistanceLastRun;
-        Prefs.SetInt("m_DistanceTraveledCumulated", m_DistanceTraveledCumulated);
+        Prefs.SetInt(PrefKeys.m_DistanceTraveledCumulated, m_DistanceTraveledCumulated);
         if (m_DistanceTraveled >= m_LevelGoal) LevelCompleted();
     }
 
@@ -58,23 +58,23 @@ public sealed class LevelProgressionManager : SingletonMB<LevelProgressionManage
     {
         // A long run can skip several levels at once.
         m_Level = GetLevelWithDistance(m_DistanceTraveledCumulated);
-        Prefs.SetInt("m_Level", m_Level);
+        Prefs.SetInt(PrefKeys.m_Level, m_Level);
         m_LevelGoal = GetLevelGoal(m_Level);
         m_World = GetWorldWithLevel(m_Level);
-        Prefs.SetInt("m_World", m_World);
+        Prefs.SetInt(PrefKeys.m_World, m_World);
         m_DistanceTraveled = m_DistanceTraveledCumulated - GetDistanceWithLevel(m_Level);
-        Prefs.SetInt("m_DistanceTraveled", m_DistanceTraveled);
+        Prefs.SetInt(PrefKeys.m_DistanceTraveled, m_DistanceTraveled);
     }
 
     public void LevelCompletedLevelBased()
     {
         m_Level += 1;
-        Prefs.SetInt("m_Level", m_Level);
+        Prefs.SetInt(PrefKeys.m_Level, m_Level);
     }
 
     public int GetDistanceTraveled()
     {
-        m_DistanceTraveled = Prefs.GetInt("m_DistanceTraveled", 0);
+        m_DistanceTraveled = Prefs.GetInt(PrefKeys.m_DistanceTraveled, 0);
         return m_DistanceTraveled;
     }
 

@@ -19,13 +19,13 @@ public sealed class MapWinManager : SingletonMB<MapWinManager>
 
     protected override void Start()
     {
-        m_PastScore = Prefs.GetInt("PastScore", 0);
-        m_NewScore = Prefs.GetInt("NewScore", 0);
-        m_Score = Prefs.GetInt("m_Score", 0);
-        m_OldBestScore = Prefs.GetInt("m_OldBestScore", 0);
-        m_MoneyBefore = Prefs.GetInt("m_MoneyBefore", 0);
-        m_Coin = Prefs.GetInt("m_Coin", 0);
-        m_LastRunDistanceCrossed = Prefs.GetInt("LastRunDistanceCrossed", 0);
+        m_PastScore = Prefs.GetInt(PrefKeys.PastScore, 0);
+        m_NewScore = Prefs.GetInt(PrefKeys.NewScore, 0);
+        m_Score = Prefs.GetInt(PrefKeys.m_Score, 0);
+        m_OldBestScore = Prefs.GetInt(PrefKeys.m_OldBestScore, 0);
+        m_MoneyBefore = Prefs.GetInt(PrefKeys.m_MoneyBefore, 0);
+        m_Coin = Prefs.GetInt(PrefKeys.m_Coin, 0);
+        m_LastRunDistanceCrossed = Prefs.GetInt(PrefKeys.LastRunDistanceCrossed, 0);
 
         var levels = LevelProgressionManager.Instance!;
         levels.Init();

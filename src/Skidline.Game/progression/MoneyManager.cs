@@ -11,21 +11,21 @@ public sealed class MoneyManager : SingletonMB<MoneyManager>
     {
         get
         {
-            if (m_Money == -1) m_Money = Prefs.GetInt("money", 0);
+            if (m_Money == -1) m_Money = Prefs.GetInt(PrefKeys.money, 0);
             return m_Money;
         }
         set
         {
             m_Money = value;
-            Prefs.SetInt("money", value);
+            Prefs.SetInt(PrefKeys.money, value);
         }
     }
 
     /// <summary>Despite its key this counts score, not coins; it has no cache.</summary>
     public int CumulatedMoney
     {
-        get => Prefs.GetInt("totalMoney", 0);
-        set => Prefs.SetInt("totalMoney", value);
+        get => Prefs.GetInt(PrefKeys.totalMoney, 0);
+        set => Prefs.SetInt(PrefKeys.totalMoney, value);
     }
 
     public string GetMoneySymbol() => CoinSymbol;

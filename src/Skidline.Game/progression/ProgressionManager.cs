@@ -13,15 +13,15 @@ public sealed class ProgressionManager : SingletonMB<ProgressionManager>
     protected override void Awake()
     {
         // The older key "level" is only tested for presence: a player who has it keeps the default until the first finished run.
-        if (!Prefs.HasKey("level") && !Prefs.HasKey("m_ActualLevelPlayed")) Prefs.SetInt("m_ActualLevelPlayed", 1);
+        if (!Prefs.HasKey(PrefKeys.level) && !Prefs.HasKey(PrefKeys.m_ActualLevelPlayed)) Prefs.SetInt(PrefKeys.m_ActualLevelPlayed, 1);
         m_GameManager = GameManager.Instance;
-        m_ActualLevelPlayed = Prefs.GetInt("m_ActualLevelPlayed", 1);
+        m_ActualLevelPlayed = Prefs.GetInt(PrefKeys.m_ActualLevelPlayed, 1);
     }
 
     public void CompleteLevel()
     {
         m_ActualLevelPlayed += 1;
-        Prefs.SetInt("m_ActualLevelPlayed", m_ActualLevelPlayed);
+        Prefs.SetInt(PrefKeys.m_ActualLevelPlayed, m_ActualLevelPlayed);
     }
 
     public int NbrLevelInThisWorld(int _World) => MathX.FloorToInt(MathX.Lerp(4f, 8f, MathX.Clamp01((_World - 1) / 6f)));

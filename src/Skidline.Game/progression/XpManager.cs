@@ -12,13 +12,13 @@ public sealed class XpManager : SingletonMB<XpManager>
     {
         get
         {
-            if (m_Xp == -1) m_Xp = Prefs.GetInt("m_CumulativeXp", 0);
+            if (m_Xp == -1) m_Xp = Prefs.GetInt(PrefKeys.m_CumulativeXp, 0);
             return m_Xp;
         }
         set
         {
             m_Xp = value;
-            Prefs.SetInt("m_CumulativeXp", value);
+            Prefs.SetInt(PrefKeys.m_CumulativeXp, value);
         }
     }
 
@@ -26,13 +26,13 @@ public sealed class XpManager : SingletonMB<XpManager>
     {
         get
         {
-            if (m_Xp_Showed == -1) m_Xp_Showed = Prefs.GetInt("m_CumulativeXp_Showed", 0);
+            if (m_Xp_Showed == -1) m_Xp_Showed = Prefs.GetInt(PrefKeys.m_CumulativeXp_Showed, 0);
             return m_Xp_Showed;
         }
         set
         {
             m_Xp_Showed = value;
-            Prefs.SetInt("m_CumulativeXp_Showed", value);
+            Prefs.SetInt(PrefKeys.m_CumulativeXp_Showed, value);
         }
     }
 

@@ -100,7 +100,7 @@ public sealed class LevelManager : SingletonMB<LevelManager>
         m_SetPropsList = new List<SetProps>();
         m_ObstacleList = new List<Obstacle>();
         PrewarmPresets();
-        m_BestDistance = Prefs.GetFloat("BestDistance", 0f);
+        m_BestDistance = Prefs.GetFloat(PrefKeys.BestDistance, 0f);
         if (run.m_CoinsOnTrack) m_LastCoinPosZ = Rng.Range(75, 400);
         CreateRoadSegment();
         UpdateObstacleCreation(0f, true);

@@ -9,13 +9,13 @@ public static class BestScoreManager
     {
         get
         {
-            if (m_BestScore == -1) m_BestScore = Prefs.GetInt("bestscore", 0);
+            if (m_BestScore == -1) m_BestScore = Prefs.GetInt(PrefKeys.bestscore, 0);
             return m_BestScore;
         }
         set
         {
             m_BestScore = value;
-            Prefs.SetInt("bestscore", value);
+            Prefs.SetInt(PrefKeys.bestscore, value);
         }
     }
 }

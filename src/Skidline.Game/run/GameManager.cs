@@ -209,7 +209,7 @@ public sealed class GameManager : SingletonMB<GameManager>
 
     public void FinishingCrash(float _Speed)
     {
-        Prefs.SetFloat("FinalSpeed", _Speed);
+        Prefs.SetFloat(PrefKeys.FinalSpeed, _Speed);
         // The floored fraction would always read 0; the event carries the speed the dial shows.
         AnalyticsManagerPlayOut.SendSpeedReached(MathX.RoundToInt(70f + 230f * MathX.Clamp01(_Speed)));
         m_GeneralManager.GameFinishing();
@@ -274,9 +274,9 @@ public sealed class GameManager : SingletonMB<GameManager>
         if (m_Score > m_OldBestScore) BestScoreManager.BestScore = m_Score;
 
         // An equal score counts as a new best distance, but not as a new best score.
-        if (Prefs.GetFloat("BestDistance", 0f) <= m_Score)
+        if (Prefs.GetFloat(PrefKeys.BestDistance, 0f) <= m_Score)
         {
-            Prefs.SetFloat("BestDistance", m_Score);
+            Prefs.SetFloat(PrefKeys.BestDistance, m_Score);
             m_IsBestDistance = true;
         }
 
@@ -285,16 +285,16 @@ public sealed class GameManager : SingletonMB<GameManager>
         m_MoneyManager.CumulatedMoney = m_CumulativeScoreBefore + m_Score;
         m_Coin += m_CrashTouchObstacleGain;
 
-        Prefs.SetInt("PastScore", m_CumulativeScoreBefore);
-        Prefs.SetInt("NewScore", m_CumulativeScoreBefore + m_Score);
-        Prefs.SetInt("m_Score", m_Score);
-        Prefs.SetInt("m_OldBestScore", m_OldBestScore);
-        Prefs.SetInt("m_MoneyBefore", m_MoneyBefore);
-        Prefs.SetInt("m_Coin", m_Coin);
-        Prefs.SetInt("LastRunDistanceCrossed", MathX.FloorToInt(m_DistanceCrossed));
-        Prefs.SetInt("LevelToShow", m_PlayerProgression.m_LevelInsideWorld);
-        Prefs.SetInt("WorldToShow", m_PlayerProgression.m_World);
-        Prefs.SetInt("LevelReached", m_CurrentLevelRunning);
+        Prefs.SetInt(PrefKeys.PastScore, m_CumulativeScoreBefore);
+        Prefs.SetInt(PrefKeys.NewScore, m_CumulativeScoreBefore + m_Score);
+        Prefs.SetInt(PrefKeys.m_Score, m_Score);
+        Prefs.SetInt(PrefKeys.m_OldBestScore, m_OldBestScore);
+        Prefs.SetInt(PrefKeys.m_MoneyBefore, m_MoneyBefore);
+        Prefs.SetInt(PrefKeys.m_Coin, m_Coin);
+        Prefs.SetInt(PrefKeys.LastRunDistanceCrossed, MathX.FloorToInt(m_DistanceCrossed));
+        Prefs.SetInt(PrefKeys.LevelToShow, m_PlayerProgression.m_LevelInsideWorld);
+        Prefs.SetInt(PrefKeys.WorldToShow, m_PlayerProgression.m_World);
+        Prefs.SetInt(PrefKeys.LevelReached, m_CurrentLevelRunning);
         m_PlayerProgression.CompleteLevel();
     }
 

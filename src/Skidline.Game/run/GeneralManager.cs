@@ -83,6 +83,6 @@ public sealed class GeneralManager : SingletonMB<GeneralManager>
     protected override void OnApplicationQuit()
     {
         base.OnApplicationQuit();
-        Prefs.DeleteKey("ForceLoader");
+        Prefs.DeleteKey(PrefKeys.ForceLoader);
     }
 }

@@ -12,7 +12,7 @@ public sealed class LauncherManager : Component
         Engine.GetSystem<Device>().SleepTimeout = Device.NeverSleep;
 
         // A saved index the list no longer holds (an older or damaged save) falls back to the first language.
-        var index = Prefs.GetInt("SelectedLanguage", 0);
+        var index = Prefs.GetInt(PrefKeys.SelectedLanguage, 0);
         if (index < 0 || index >= Translation.Languages.Count) index = 0;
         Translation.Select(index);
 

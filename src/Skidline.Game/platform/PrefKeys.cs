@@ -1,0 +1,42 @@
+namespace Skidline.Game;
+
+/// <summary>
+/// Every key the game saves in the preference store, in one place so a misspelt key fails to
+/// compile. Each constant is named after its own text; keys built from a prefix and a number have
+/// a method that builds them.
+/// </summary>
+public static class PrefKeys
+{
+    public const string BestDistance = "BestDistance";
+    public const string bestscore = "bestscore";
+    public const string FinalSpeed = "FinalSpeed";
+    public const string ForceLoader = "ForceLoader";
+    public const string LastRunDistanceCrossed = "LastRunDistanceCrossed";
+    public const string level = "level";
+    public const string LevelReached = "LevelReached";
+    public const string LevelToShow = "LevelToShow";
+    public const string money = "money";
+    public const string m_ActualLevelPlayed = "m_ActualLevelPlayed";
+    public const string m_Coin = "m_Coin";
+    public const string m_CumulativeXp = "m_CumulativeXp";
+    public const string m_CumulativeXp_Showed = "m_CumulativeXp_Showed";
+    public const string m_DistanceTraveled = "m_DistanceTraveled";
+    public const string m_DistanceTraveledCumulated = "m_DistanceTraveledCumulated";
+    public const string m_DistanceTraveledLastRun = "m_DistanceTraveledLastRun";
+    public const string m_Level = "m_Level";
+    public const string m_MoneyBefore = "m_MoneyBefore";
+    public const string m_OldBestScore = "m_OldBestScore";
+    public const string m_Score = "m_Score";
+    public const string m_World = "m_World";
+    public const string nbrPartie = "nbrPartie";
+    public const string NewScore = "NewScore";
+    public const string PastScore = "PastScore";
+    public const string SelectedLanguage = "SelectedLanguage";
+    public const string switchSon = "switchSon";
+    public const string switchVibrate = "switchVibrate";
+    public const string totalMoney = "totalMoney";
+    public const string WorldToShow = "WorldToShow";
+
+    /// <summary>One of the last won-run scores, "OldScore1" … "OldScore20".</summary>
+    public static string OldScore(int i) => "OldScore" + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+}
