@@ -33,6 +33,7 @@ var dataDir = DataFolder.Ensure(DataFolder.Resolve(options.DataDir, Environment.
 using var store = SqlitePreferenceStore.Open(Path.Combine(dataDir, DataFolder.StoreFileName));
 
 var engine = new Engine(store, options.Seed ?? Environment.TickCount);
+engine.GetSystem<Documents>().Store = new FolderDocumentStore(dataDir);
 using var sdk = new LocalPublisherSdk(engine, new LocalSdkOptions { DataDir = dataDir, AdsFill = !options.NoAdsFill });
 engine.GetSystem<PlatformServices>().Use(sdk);
 var backend = new RaylibBackend(new DesktopOptions { Fullscreen = options.Fullscreen });

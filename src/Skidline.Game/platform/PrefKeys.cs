@@ -20,9 +20,15 @@ public static class PrefKeys
     public const string m_Coin = "m_Coin";
     public const string m_CumulativeXp = "m_CumulativeXp";
     public const string m_CumulativeXp_Showed = "m_CumulativeXp_Showed";
+    public const string m_DistanceFrequenceMax_MinMax_X = "m_DistanceFrequenceMax_MinMax_X";
+    public const string m_DistanceFrequenceMax_MinMax_Y = "m_DistanceFrequenceMax_MinMax_Y";
     public const string m_DistanceTraveled = "m_DistanceTraveled";
     public const string m_DistanceTraveledCumulated = "m_DistanceTraveledCumulated";
     public const string m_DistanceTraveledLastRun = "m_DistanceTraveledLastRun";
+    public const string m_FrequenceObstacleMinMaxEasy_X = "m_FrequenceObstacleMinMaxEasy_X";
+    public const string m_FrequenceObstacleMinMaxEasy_Y = "m_FrequenceObstacleMinMaxEasy_Y";
+    public const string m_FrequenceObstacleMinMaxHard_X = "m_FrequenceObstacleMinMaxHard_X";
+    public const string m_FrequenceObstacleMinMaxHard_Y = "m_FrequenceObstacleMinMaxHard_Y";
     public const string m_Level = "m_Level";
     public const string m_MoneyBefore = "m_MoneyBefore";
     public const string m_OldBestScore = "m_OldBestScore";
@@ -36,6 +42,9 @@ public static class PrefKeys
     public const string switchVibrate = "switchVibrate";
     public const string totalMoney = "totalMoney";
     public const string WorldToShow = "WorldToShow";
+
+    /// <summary>The save package's key: its document is named after the product, followed by this.</summary>
+    public const string _SAVE_ = "_SAVE_";
 
     /// <summary>One of the last won-run scores, "OldScore1" … "OldScore20".</summary>
     public static string OldScore(int i) => "OldScore" + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
