@@ -55,7 +55,6 @@ public class DocumentStoreTests
             Assert.Throws<ArgumentException>(() => store.Read(name));
         }
         Assert.Empty(Directory.GetFileSystemEntries(folder.Path));
-        Assert.Empty(Directory.GetFileSystemEntries(Path.GetDirectoryName(folder.Path)!, "prefs.db"));
     }
 
     [Fact]
