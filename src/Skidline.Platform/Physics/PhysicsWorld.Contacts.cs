@@ -129,7 +129,7 @@ public sealed partial class PhysicsWorld
         }
         _candidates.Clear();
 
-        // Tested against tested: a sweep over their extents along z, the road's long axis.
+        // Tested against tested: a sweep over their extents along z, the axis along which scenes are laid out long.
         var movers = _moversByZ;
         movers.Clear();
         for (var i = 0; i < tests.Count; i++)
@@ -171,7 +171,7 @@ public sealed partial class PhysicsWorld
 
     private static void SortBySweptZ(List<Collider> list)
     {
-        // Insertion sort: stable, allocation-free, and nearly linear as movers keep their order along the road.
+        // Insertion sort: stable, allocation-free, and nearly linear as movers keep their order along z from step to step.
         for (var i = 1; i < list.Count; i++)
         {
             var item = list[i];

@@ -110,7 +110,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     /// <summary>
     /// Boxes inserted one by one as a scene builds leave the solver's tree unbalanced, and queries
     /// through it several times slower; rebuild it after such a burst (a few milliseconds for a
-    /// whole road). The few colliders spawned per frame in play leave it to the solver's own upkeep.
+    /// scene of hundreds of boxes). The few colliders spawned per frame in play leave it to the solver's own upkeep.
     /// </summary>
     private void OptimizeTreeAfterLoading()
     {
@@ -494,27 +494,6 @@ public sealed partial class PhysicsWorld : EngineSystem
             inertia = new JSymmetricMatrix { M11 = xx, M12 = xy, M13 = xz, M22 = yy, M23 = yz, M33 = zz };
         }
         body.JitterBody!.SetMassInertia(inertia, mass, false);
-    }
-
-    // ---- warm-up ----
-
-    /// <summary>
-    /// Runs a small throwaway crash scene on a helper thread for about <paramref name="seconds"/>
-    /// of simulated time, so the first real crash does not pay for compiling the solver. Blocks
-    /// until done; a failure is logged and otherwise ignored.
-    /// </summary>
-    public static void WarmUp(float seconds = 1f)
-    {
-        Exception? failure = null;
-        var thread = new Thread(() =>
-        {
-            try { WarmUpScene.Run(seconds); }
-            catch (Exception e) { failure = e; }
-        })
-        { IsBackground = true, Name = "physics warm-up" };
-        thread.Start();
-        thread.Join();
-        if (failure != null) Log.Warning($"Physics warm-up failed: {failure}");
     }
 
     /// <summary>Lets two solid colliders touch unless either is a trigger or they share a root object.</summary>

@@ -315,8 +315,8 @@ public sealed class RigidBody : Core.Component
     }
 
     /// <summary>
-    /// Above this speed a kinematic body's move counts as a teleport (a recycled car jumping back
-    /// down the road) rather than motion that pushes what it meets.
+    /// Above this speed a kinematic body's move counts as a teleport (a recycled body put back
+    /// far away) rather than motion that pushes what it meets.
     /// </summary>
     internal const float TeleportSpeed = 1000f;
 
