@@ -20,14 +20,9 @@ public class SdkOverlayScreenshotTests(ITestOutputHelper output)
     private const int Height = 960;
     private static readonly RlColor Sky = new(120, 180, 230, 255);
 
-    [Fact]
+    [WindowFact]
     public void RewardedOverlayAndBannerAreDrawnOverASampleScene()
     {
-        if (!RaylibBackend.DisplayAvailable)
-        {
-            output.WriteLine("skipped: no display (DISPLAY and WAYLAND_DISPLAY are unset)");
-            return;
-        }
         var backend = new RaylibBackend(new DesktopOptions { Width = Width, Height = Height, Hidden = true, Audio = false, TargetFps = 0 });
         try
         {
