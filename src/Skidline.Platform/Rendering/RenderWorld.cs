@@ -17,45 +17,68 @@ public abstract class RenderComponent : Component
 /// </summary>
 public sealed class RenderWorld : EngineSystem
 {
-    private readonly List<RenderComponent>[] _lists = { new(), new(), new(), new(), new(), new() };
+    private readonly List<MeshRenderer> _meshRenderers = new();
+    private readonly List<ParticleEmitter> _particles = new();
+    private readonly List<Trail> _trails = new();
+    private readonly List<SpriteRenderer> _sprites = new();
+    private readonly List<WorldText> _texts = new();
+    private readonly List<Light> _lights = new();
 
-    public IReadOnlyList<RenderComponent> MeshRenderers => _lists[0];
-    public IReadOnlyList<RenderComponent> Particles => _lists[1];
-    public IReadOnlyList<RenderComponent> Trails => _lists[2];
-    public IReadOnlyList<RenderComponent> Sprites => _lists[3];
-    public IReadOnlyList<RenderComponent> Texts => _lists[4];
-    public IReadOnlyList<RenderComponent> Lights => _lists[5];
-
-    private static int Slot(RenderComponent c) => c switch
-    {
-        MeshRenderer => 0,
-        ParticleEmitter => 1,
-        Trail => 2,
-        SpriteRenderer => 3,
-        WorldText => 4,
-        Light => 5,
-        _ => throw new InvalidOperationException($"{c.GetType().Name} is not a known drawable."),
-    };
+    public IReadOnlyList<MeshRenderer> MeshRenderers => _meshRenderers;
+    public IReadOnlyList<ParticleEmitter> Particles => _particles;
+    public IReadOnlyList<Trail> Trails => _trails;
+    public IReadOnlyList<SpriteRenderer> Sprites => _sprites;
+    public IReadOnlyList<WorldText> Texts => _texts;
+    public IReadOnlyList<Light> Lights => _lights;
 
     /// <summary>The first enabled light, or null.</summary>
-    public Light? MainLight => _lists[5].Count > 0 ? (Light)_lists[5][0] : null;
+    public Light? MainLight => _lights.Count > 0 ? _lights[0] : null;
 
     internal void Add(RenderComponent c)
     {
         if (c.ListIndex >= 0) return;
-        var list = _lists[Slot(c)];
-        c.ListIndex = list.Count;
-        list.Add(c);
+        switch (c)
+        {
+            case MeshRenderer m: Add(_meshRenderers, m); break;
+            case ParticleEmitter e: Add(_particles, e); break;
+            case Trail t: Add(_trails, t); break;
+            case SpriteRenderer s: Add(_sprites, s); break;
+            case WorldText w: Add(_texts, w); break;
+            case Light l: Add(_lights, l); break;
+            default: throw Unknown(c);
+        }
     }
 
     internal void Remove(RenderComponent c)
     {
         if (c.ListIndex < 0) return;
-        var list = _lists[Slot(c)];
+        switch (c)
+        {
+            case MeshRenderer m: Remove(_meshRenderers, m); break;
+            case ParticleEmitter e: Remove(_particles, e); break;
+            case Trail t: Remove(_trails, t); break;
+            case SpriteRenderer s: Remove(_sprites, s); break;
+            case WorldText w: Remove(_texts, w); break;
+            case Light l: Remove(_lights, l); break;
+            default: throw Unknown(c);
+        }
+    }
+
+    private static void Add<T>(List<T> list, T c) where T : RenderComponent
+    {
+        c.ListIndex = list.Count;
+        list.Add(c);
+    }
+
+    // Swap with the last: removal costs the same wherever the component stands.
+    private static void Remove<T>(List<T> list, T c) where T : RenderComponent
+    {
         var last = list[^1];
         list[c.ListIndex] = last;
         last.ListIndex = c.ListIndex;
         list.RemoveAt(list.Count - 1);
         c.ListIndex = -1;
     }
+
+    private static InvalidOperationException Unknown(RenderComponent c) => new($"{c.GetType().Name} is not a known drawable.");
 }
