@@ -62,7 +62,7 @@ public class SdkOverlayScreenshotTests(ITestOutputHelper output)
                 Assert.Equal(SdkOverlayRenderer.ButtonGrey, image.At((int)(close.X + radius * 0.75f), (int)close.Y));
                 Assert.Equal(SdkOverlayRenderer.Light, image.At((int)close.X, (int)close.Y));
                 // The countdown digit, in the middle of its ring.
-                var ring = view.ToScreen(new Vector2(540, 900));
+                var ring = view.ToScreen(SdkLayout.RewardedRing);
                 Assert.True(image.Count((int)ring.X - 40, (int)ring.Y - 50, 80, 100, SdkOverlayRenderer.Light) > 100, "no countdown drawn");
                 Assert.Equal(SdkOverlayRenderer.Accent, image.At((int)ring.X, (int)(ring.Y - 205 * view.Scale)));
             }
