@@ -58,7 +58,7 @@ public sealed class RigidBody : Core.Component
     internal PhysicsWorld? World;
     internal bool Registered;
     internal JBody? JitterBody;
-    internal readonly List<Collider> Colliders = new();
+    internal readonly List<ColliderProxy> Colliders = new();
     internal bool ShapesDirty = true;
     internal int WrittenVersion = -1;
     /// <summary>The centre of mass in use, in the object's local space.</summary>
