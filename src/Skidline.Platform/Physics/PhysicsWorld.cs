@@ -122,15 +122,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     }
 
     // The tree's rebuild draws random numbers; ours are seeded, so every process builds the same tree.
-    private double NextTreeRandom()
-    {
-        var x = _treeRandomState;
-        x ^= x << 13;
-        x ^= x >> 17;
-        x ^= x << 5;
-        _treeRandomState = x;
-        return x / 4294967296.0;
-    }
+    private double NextTreeRandom() => XorShift.Next(ref _treeRandomState) / 4294967296.0;
 
     private void VisitStatic(ColliderProxy c, int step)
     {

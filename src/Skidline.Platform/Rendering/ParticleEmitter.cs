@@ -220,16 +220,7 @@ public sealed class ParticleEmitter : RenderComponent
         }
     }
 
-    private float Next01()
-    {
-        // xorshift32: cheap, private to this emitter.
-        var x = _rng;
-        x ^= x << 13;
-        x ^= x >> 17;
-        x ^= x << 5;
-        _rng = x;
-        return (x >> 8) * (1f / 16777216f);
-    }
+    private float Next01() => (XorShift.Next(ref _rng) >> 8) * (1f / 16777216f);
 
     private float Range(float a, float b) => a + (b - a) * Next01();
 

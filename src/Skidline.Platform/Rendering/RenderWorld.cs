@@ -11,74 +11,72 @@ public abstract class RenderComponent : Component
     protected override void OnDisable() => Engine.GetSystem<RenderWorld>().Remove(this);
 }
 
+/// <summary>The enabled drawables of one kind. Order is not meaningful.</summary>
+public sealed class DrawableList<T> : IReadOnlyList<T> where T : RenderComponent
+{
+    private readonly List<T> _items = new();
+
+    public int Count => _items.Count;
+    public T this[int index] => _items[index];
+
+    /// <summary>Lists or unlists a drawable; removal swaps in the last one, so it costs the same wherever the drawable stands.</summary>
+    internal void Include(T c, bool included)
+    {
+        if (included)
+        {
+            c.ListIndex = _items.Count;
+            _items.Add(c);
+            return;
+        }
+        var last = _items[^1];
+        _items[c.ListIndex] = last;
+        last.ListIndex = c.ListIndex;
+        _items.RemoveAt(_items.Count - 1);
+        c.ListIndex = -1;
+    }
+
+    public List<T>.Enumerator GetEnumerator() => _items.GetEnumerator();
+    IEnumerator<T> IEnumerable<T>.GetEnumerator() => _items.GetEnumerator();
+    System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => _items.GetEnumerator();
+}
+
 /// <summary>
 /// The drawable components of one engine, kept as they are enabled and disabled so that the
-/// backend never searches the scene. Order within a list is not meaningful.
+/// backend never searches the scene.
 /// </summary>
 public sealed class RenderWorld : EngineSystem
 {
-    private readonly List<MeshRenderer> _meshRenderers = new();
-    private readonly List<ParticleEmitter> _particles = new();
-    private readonly List<Trail> _trails = new();
-    private readonly List<SpriteRenderer> _sprites = new();
-    private readonly List<WorldText> _texts = new();
-    private readonly List<Light> _lights = new();
-
-    public IReadOnlyList<MeshRenderer> MeshRenderers => _meshRenderers;
-    public IReadOnlyList<ParticleEmitter> Particles => _particles;
-    public IReadOnlyList<Trail> Trails => _trails;
-    public IReadOnlyList<SpriteRenderer> Sprites => _sprites;
-    public IReadOnlyList<WorldText> Texts => _texts;
-    public IReadOnlyList<Light> Lights => _lights;
+    public DrawableList<MeshRenderer> MeshRenderers { get; } = new();
+    public DrawableList<ParticleEmitter> Particles { get; } = new();
+    public DrawableList<Trail> Trails { get; } = new();
+    public DrawableList<SpriteRenderer> Sprites { get; } = new();
+    public DrawableList<WorldText> Texts { get; } = new();
+    public DrawableList<Light> Lights { get; } = new();
 
     /// <summary>The first enabled light, or null.</summary>
-    public Light? MainLight => _lights.Count > 0 ? _lights[0] : null;
+    public Light? MainLight => Lights.Count > 0 ? Lights[0] : null;
 
     internal void Add(RenderComponent c)
     {
-        if (c.ListIndex >= 0) return;
-        switch (c)
-        {
-            case MeshRenderer m: Add(_meshRenderers, m); break;
-            case ParticleEmitter e: Add(_particles, e); break;
-            case Trail t: Add(_trails, t); break;
-            case SpriteRenderer s: Add(_sprites, s); break;
-            case WorldText w: Add(_texts, w); break;
-            case Light l: Add(_lights, l); break;
-            default: throw Unknown(c);
-        }
+        if (c.ListIndex < 0) Include(c, true);
     }
 
     internal void Remove(RenderComponent c)
     {
-        if (c.ListIndex < 0) return;
+        if (c.ListIndex >= 0) Include(c, false);
+    }
+
+    private void Include(RenderComponent c, bool included)
+    {
         switch (c)
         {
-            case MeshRenderer m: Remove(_meshRenderers, m); break;
-            case ParticleEmitter e: Remove(_particles, e); break;
-            case Trail t: Remove(_trails, t); break;
-            case SpriteRenderer s: Remove(_sprites, s); break;
-            case WorldText w: Remove(_texts, w); break;
-            case Light l: Remove(_lights, l); break;
-            default: throw Unknown(c);
+            case MeshRenderer m: MeshRenderers.Include(m, included); break;
+            case ParticleEmitter e: Particles.Include(e, included); break;
+            case Trail t: Trails.Include(t, included); break;
+            case SpriteRenderer s: Sprites.Include(s, included); break;
+            case WorldText w: Texts.Include(w, included); break;
+            case Light l: Lights.Include(l, included); break;
+            default: throw new InvalidOperationException($"{c.GetType().Name} is not a known drawable.");
         }
     }
-
-    private static void Add<T>(List<T> list, T c) where T : RenderComponent
-    {
-        c.ListIndex = list.Count;
-        list.Add(c);
-    }
-
-    // Swap with the last: removal costs the same wherever the component stands.
-    private static void Remove<T>(List<T> list, T c) where T : RenderComponent
-    {
-        var last = list[^1];
-        list[c.ListIndex] = last;
-        last.ListIndex = c.ListIndex;
-        list.RemoveAt(list.Count - 1);
-        c.ListIndex = -1;
-    }
-
-    private static InvalidOperationException Unknown(RenderComponent c) => new($"{c.GetType().Name} is not a known drawable.");
 }
