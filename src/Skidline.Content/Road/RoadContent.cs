@@ -25,23 +25,23 @@ public static class RoadContent
     private static readonly Material Gate = MeshKit.Lit("Gate", new Color(1f, 0.78f, 0.15f));
     private static readonly Material MarkerPaint = MeshKit.Glow("Marker", new Color(1f, 0.35f, 0.7f));
 
-    public static readonly Template Tile = Templates.Register("RoadTile", root => BuildTile(root, 10f));
-    public static readonly Template NarrowTile = Templates.Register("RoadTileNarrow", root => BuildTile(root, 6f));
+    public static readonly Template Tile = new Template("RoadTile", root => BuildTile(root, 10f));
+    public static readonly Template NarrowTile = new Template("RoadTileNarrow", root => BuildTile(root, 6f));
 
     /// <summary>
     /// A solid box whose top is the road surface, covering z 0 to 1 in its own units so the
     /// builder's (W + 1.5, 1, 800) scale lays 800 units ahead; 20 road widths wide and 4 deep,
     /// so a tumbling wreck neither slides off its side nor tunnels through it.
     /// </summary>
-    public static readonly Template GroundCollider = Templates.Register("RoadCollider", root =>
+    public static readonly Template GroundCollider = new Template("RoadCollider", root =>
     {
         var box = root.AddComponent<BoxCollider>();
         box.Size = new Vector3(20f, 4f, 1f);
         box.Center = new Vector3(0f, -2f, 0.5f);
     });
 
-    public static readonly Template LevelLineTemplate = Templates.Register("LevelLine", BuildLevelLine);
-    public static readonly Template DistanceMarker = Templates.Register("AffichageDistance", BuildMarker);
+    public static readonly Template LevelLineTemplate = new Template("LevelLine", BuildLevelLine);
+    public static readonly Template DistanceMarker = new Template("AffichageDistance", BuildMarker);
 
     private static readonly Dictionary<float, Mesh> TileMeshes = new();
     private static readonly Mesh LevelLineMesh = BuildLevelLineMesh();
