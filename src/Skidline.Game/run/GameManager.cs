@@ -108,7 +108,7 @@ public sealed class GameManager : SingletonMB<GameManager>
     {
         var level = m_PlayerProgression.m_ActualLevelPlayed;
         var r = RemoteConfigManager.m_Obstaclefrequency_RemoteConfig;
-        m_NbrColonne = 3;
+        m_NbrColonne = RoadDimensions.Lanes;
         m_VitesseObstacle = 5f;
         m_VitessePlayerCarMinMax = new Vector2(17f, 100f);
 
@@ -124,7 +124,7 @@ public sealed class GameManager : SingletonMB<GameManager>
         m_CurrentLevelStartingDistance = levels.GetDistanceWithLevel(levels.m_Level);
         m_NextLevelStartingDistance = levels.GetDistanceWithLevel(levels.m_Level + 1);
 
-        m_LargeurRoad = m_RoadSizeA ? 6f : 10f;
+        m_LargeurRoad = RoadDimensions.WidthOf(m_RoadSizeA);
         OnDifficultyUpdated?.Invoke();
     }
 
