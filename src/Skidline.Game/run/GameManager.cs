@@ -10,11 +10,14 @@ namespace Skidline.Game;
 /// and coins, the level lines, the crash and its gains, and the end-of-run hand-over to the
 /// result scene.
 /// </summary>
-public sealed class GameManager : SingletonMB<GameManager>
+public sealed partial class GameManager : SingletonMB<GameManager>
 {
     public event Action? OnDifficultyUpdated;
     public event Action? OnCarCrash;
+    // Nothing raises it; the engine sound listens for it.
+#pragma warning disable CS0067
     public event Action? OnRevive;
+#pragma warning restore CS0067
 
     public GeneralManager m_GeneralManager = null!;
     public SoundManager m_SoundManager = null!;
@@ -298,13 +301,6 @@ public sealed class GameManager : SingletonMB<GameManager>
         m_PlayerProgression.CompleteLevel();
     }
 
-    /// <summary>Nothing calls it: the level-passed sound, while driving or crashing.</summary>
-    public void ReachFinishLine()
-    {
-        var state = m_GeneralManager.m_GameState;
-        if (state is GameStateList.playing or GameStateList.finishing) m_SoundManager.PlayLevelPassed();
-    }
-
     protected override void OnDestroySpecific()
     {
         if (m_GeneralManager.Exists())
@@ -315,7 +311,4 @@ public sealed class GameManager : SingletonMB<GameManager>
     }
 
     private static string Text(int value) => value.ToString(CultureInfo.InvariantCulture);
-
-    // Raised by nothing; the engine sound listens for it.
-    internal void RaiseReviveForCompleteness() => OnRevive?.Invoke();
 }
