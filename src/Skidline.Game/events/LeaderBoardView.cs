@@ -1,4 +1,4 @@
 namespace Skidline.Game;
 
-/// <summary>The leaderboard screen; present in the scene, filled by the leagues issue.</summary>
+/// <summary>The leaderboard screen. Least version: present in the scene, with nothing on it yet.</summary>
 public sealed class LeaderBoardView : View<LeaderBoardView> { }

@@ -1,8 +1,8 @@
 namespace Skidline.Game;
 
 /// <summary>
-/// Leagues and the leaderboard. For now the set-up and the open/close handshake the menu uses;
-/// leagues and the board itself arrive with their own issue.
+/// Leagues and the leaderboard. Least version: only the set-up and the open/close handshake the
+/// menu uses exist; there are no leagues or board yet.
 /// </summary>
 public sealed class Leaderboard2Manager : SingletonMB<Leaderboard2Manager>
 {

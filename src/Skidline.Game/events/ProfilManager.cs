@@ -1,4 +1,4 @@
 namespace Skidline.Game;
 
-/// <summary>The player profile; present in the scene, filled by the profile issue.</summary>
+/// <summary>The player profile. Least version: present in the scene, holding nothing yet.</summary>
 public sealed class ProfilManager : SingletonMB<ProfilManager> { }

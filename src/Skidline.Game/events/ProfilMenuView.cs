@@ -1,4 +1,4 @@
 namespace Skidline.Game;
 
-/// <summary>The profile screen; present in the scene, filled by the profile issue.</summary>
+/// <summary>The profile screen. Least version: present in the scene, with nothing on it yet.</summary>
 public sealed class ProfilMenuView : View<ProfilMenuView> { }

@@ -49,17 +49,16 @@ public abstract class SingletonMB<T> : Component where T : SingletonMB<T>
 {
     private static T? _instance;
     private static readonly object _lock = new();
-    private static bool _isQuitting;
 
     internal const string DuplicateWarning = "There is more than one manager of this type in this scene : ";
 
     public static T? Instance => Skidline.Game.SingletonLookup.Find(ref _instance, _lock, DuplicateWarning);
 
-    protected static bool IsQuitting => _isQuitting;
+    protected bool IsQuitting => Engine.GetSystem<Skidline.Game.ApplicationSession>().IsQuitting;
 
     public static void SetActive(bool _Active) => Instance!.Object.SetActive(_Active);
 
-    public virtual void OnApplicationQuitHandler() => _isQuitting = true;
+    public virtual void OnApplicationQuitHandler() => Engine.GetSystem<Skidline.Game.ApplicationSession>().IsQuitting = true;
 
     protected virtual void OnDestroySpecific() { }
 

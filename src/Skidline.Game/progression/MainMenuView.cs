@@ -1,6 +1,6 @@
 namespace Skidline.Game;
 
-/// <summary>The main menu. For now the Play button; the rest of the menu arrives with the menu issue.</summary>
+/// <summary>The main menu. Least version: only the Play button exists.</summary>
 public sealed class MainMenuView : View<MainMenuView>
 {
     public void PlayClicked() => GeneralManager.Instance!.StartGame();
