@@ -10,24 +10,41 @@ namespace Skidline.Content.Cars;
 /// axle near its origin, so the drift swings the tail out; the body node sits at the middle of
 /// the car, where it rolls.
 /// </summary>
-public static class CarBodies
+public static partial class CarBodies
 {
     public static readonly Template Dart = Templates.Register("Body_Dart", BuildDart);
     public static readonly Template Brute = Templates.Register("Body_Brute", BuildBrute);
     public static readonly Template Mule = Templates.Register("Body_Mule", BuildMule);
     public static readonly Template Wasp = Templates.Register("Body_Wasp", BuildWasp);
+    public static readonly Template Pip = Templates.Register("Body_Pip", BuildPip);
+    public static readonly Template Flea = Templates.Register("Body_Flea", BuildFlea);
+    public static readonly Template Bison = Templates.Register("Body_Bison", BuildBison);
+    public static readonly Template Ranger = Templates.Register("Body_Ranger", BuildRanger);
+    public static readonly Template Rattler = Templates.Register("Body_Rattler", BuildRattler);
+    public static readonly Template Hauler = Templates.Register("Body_Hauler", BuildHauler);
+    public static readonly Template Comet = Templates.Register("Body_Comet", BuildComet);
+    public static readonly Template Bolt = Templates.Register("Body_Bolt", BuildBolt);
 
-    /// <summary>Every body, in catalogue order.</summary>
-    public static IReadOnlyList<Template> All { get; } = new[] { Dart, Brute, Mule, Wasp };
+    /// <summary>Every body.</summary>
+    public static IReadOnlyList<Template> All { get; } = new[] { Dart, Brute, Mule, Wasp, Pip, Flea, Bison, Ranger, Rattler, Hauler, Comet, Bolt };
+
+    /// <summary>How many paints a body offers, without building it.</summary>
+    public static int PaintCount(Template body) => PaintsOf(body).Length;
+
+    private static CarColorVariationData[] PaintsOf(Template body) =>
+        body == Dart ? DartPaints : body == Brute ? BrutePaints : body == Mule ? MulePaints : body == Wasp ? WaspPaints
+        : body == Pip ? PipPaints : body == Flea ? FleaPaints : body == Bison ? BisonPaints : body == Ranger ? RangerPaints
+        : body == Rattler ? RattlerPaints : body == Hauler ? HaulerPaints : body == Comet ? CometPaints : body == Bolt ? BoltPaints
+        : throw new ArgumentException($"{body} is not a car body.", nameof(body));
 
     internal static readonly Material Glass = new("CarGlass", new Color(0.12f, 0.16f, 0.24f));
     internal static readonly Material Trim = new("CarTrim", new Color(0.13f, 0.13f, 0.15f));
-    private static readonly Material Tyre = new("Tyre", new Color(0.08f, 0.08f, 0.09f));
+    internal static readonly Material Tyre = new("Tyre", new Color(0.08f, 0.08f, 0.09f));
     private static readonly Material Rim = new("Rim", new Color(0.82f, 0.84f, 0.88f));
     internal static readonly Material Chrome = new("Chrome", new Color(0.9f, 0.9f, 0.93f));
     internal static readonly Material Stripe = new("Stripe", new Color(0.97f, 0.97f, 0.95f));
-    private static readonly Material Skin = new("RiderSkin", new Color(0.95f, 0.75f, 0.6f));
-    private static readonly Material HeadLight = new("HeadLight", new Color(1f, 0.97f, 0.82f)) { Unlit = true };
+    internal static readonly Material Skin = new("RiderSkin", new Color(0.95f, 0.75f, 0.6f));
+    internal static readonly Material HeadLight = new("HeadLight", new Color(1f, 0.97f, 0.82f)) { Unlit = true };
     private static readonly Material TailLight = new("TailLight", new Color(1f, 0.12f, 0.1f)) { Unlit = true };
 
     /// <summary>Paints, each with the swatches the garage shows.</summary>
@@ -165,7 +182,8 @@ public static class CarBodies
         }
 
         /// <summary>A painted part; positions are in the body's own frame.</summary>
-        public void Paint(Vector3 at, Vector3 size, float pitch = 0f) => _paintable.Add(Part(at, size, Material.Default, pitch));
+        public void Paint(Vector3 at, Vector3 size, float pitch = 0f, Mesh? mesh = null) =>
+            _paintable.Add(Part(at, size, Material.Default, pitch, mesh));
 
         public MeshRenderer Part(Vector3 at, Vector3 size, Material material, float pitch = 0f, Mesh? mesh = null)
         {
