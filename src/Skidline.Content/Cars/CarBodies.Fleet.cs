@@ -25,6 +25,9 @@ public static partial class CarBodies
     private static readonly CarColorVariationData[] BoltPaints = Paints("Bolt",
         (0.9f, 0.05f, 0.05f), (0.05f, 0.75f, 0.7f), (0.1f, 0.25f, 0.75f), (1f, 0.55f, 0.05f), (0.25f, 0.75f, 0.15f));
 
+    /// <summary>The truck's cargo box: brushed aluminium, dark enough that white hint text stays readable over it.</summary>
+    private static readonly Material CargoBox = new("CargoBox", new Color(0.58f, 0.6f, 0.64f));
+
     /// <summary>A tiny round city car: a glass bubble on a short body, small wheels at its corners.</summary>
     private static void BuildPip(SceneObject root)
     {
@@ -172,8 +175,8 @@ public static partial class CarBodies
         b.Part(new Vector3(1.01f, 1.75f, 0.6f), new Vector3(0.02f, 0.5f, 0.9f), Glass);
         b.Part(new Vector3(-1.01f, 1.75f, 0.6f), new Vector3(0.02f, 0.5f, 0.9f), Glass);
         b.Part(new Vector3(0f, 0.6f, -1.8f), new Vector3(1.6f, 0.3f, 4.2f), Trim);
-        b.Part(new Vector3(0f, 1.75f, -2.35f), new Vector3(2.1f, 2.1f, 3.7f), Stripe);
-        b.Paint(new Vector3(0f, 1.55f, -2.35f), new Vector3(2.12f, 0.4f, 3.72f));
+        b.Part(new Vector3(0f, 1.65f, -2.35f), new Vector3(2.1f, 1.9f, 3.7f), CargoBox);
+        b.Paint(new Vector3(0f, 1.5f, -2.35f), new Vector3(2.12f, 0.4f, 3.72f));
         b.Part(new Vector3(0.9f, 2.0f, -0.44f), new Vector3(0.14f, 1.3f, 0.14f), Chrome, mesh: Mesh.Cylinder);
         b.Part(new Vector3(-0.9f, 2.0f, -0.44f), new Vector3(0.14f, 1.3f, 0.14f), Chrome, mesh: Mesh.Cylinder);
         b.Lights(front: 1.27f, back: -4.21f, y: 0.95f, x: 0.8f);
@@ -187,7 +190,7 @@ public static partial class CarBodies
         }
         b.Trail(new Vector3(0.92f, 0f, -3.3f));
         b.Trail(new Vector3(-0.92f, 0f, -3.3f));
-        b.Finish(HaulerPaints, front: new Vector3(1.05f, 0.5f, 1.36f), back: new Vector3(-1.05f, 0.5f, -4.22f), topY: 2.85f,
+        b.Finish(HaulerPaints, front: new Vector3(1.05f, 0.5f, 1.36f), back: new Vector3(-1.05f, 0.5f, -4.22f), topY: 2.75f,
             coefRotationBody: 0.1f);
     }
 

@@ -20,15 +20,15 @@ public static class CarCatalogue
     public static List<CarData> Create() => new()
     {
         Car("Dart", CarBodies.Dart, rarity: 0, speed: new(0f, 0.6f), acceleration: new(0f, 0.6f), handling: new(0f, 0.6f), nitro: new(0f, 0.5f)),
-        Car("Pip", CarBodies.Pip, rarity: 0, speed: new(0.02f, 0.58f), acceleration: new(0.08f, 0.68f), handling: new(0.1f, 0.72f), nitro: new(0.05f, 0.52f)),
+        Car("Pip", CarBodies.Pip, rarity: 0, speed: new(0.02f, 0.6f), acceleration: new(0.08f, 0.68f), handling: new(0.1f, 0.72f), nitro: new(0.05f, 0.52f)),
         Car("Brute", CarBodies.Brute, rarity: 0, speed: new(0.1f, 0.72f), acceleration: new(0.15f, 0.78f), handling: new(0.05f, 0.62f), nitro: new(0.1f, 0.58f)),
         Car("Mule", CarBodies.Mule, rarity: 1, speed: new(0.15f, 0.76f), acceleration: new(0.1f, 0.72f), handling: new(0.18f, 0.8f), nitro: new(0.15f, 0.62f)),
         Car("Flea", CarBodies.Flea, rarity: 1, speed: new(0.18f, 0.78f), acceleration: new(0.28f, 0.86f), handling: new(0.22f, 0.82f), nitro: new(0.18f, 0.66f)),
         Car("Bison", CarBodies.Bison, rarity: 1, speed: new(0.3f, 0.9f), acceleration: new(0.3f, 0.88f), handling: new(0.15f, 0.76f), nitro: new(0.22f, 0.7f)),
-        Car("Ranger", CarBodies.Ranger, rarity: 1, speed: new(0.25f, 0.84f), acceleration: new(0.28f, 0.86f), handling: new(0.3f, 0.86f), nitro: new(0.25f, 0.72f)),
+        Car("Ranger", CarBodies.Ranger, rarity: 1, speed: new(0.25f, 0.9f), acceleration: new(0.28f, 0.86f), handling: new(0.3f, 0.86f), nitro: new(0.25f, 0.72f)),
         Car("Wasp", CarBodies.Wasp, rarity: 2, speed: new(0.35f, 0.92f), acceleration: new(0.4f, 0.95f), handling: new(0.32f, 0.9f), nitro: new(0.3f, 0.78f)),
         Car("Hauler", CarBodies.Hauler, rarity: 2, speed: new(0.42f, 0.96f), acceleration: new(0.25f, 0.85f), handling: new(0.2f, 0.8f), nitro: new(0.32f, 0.8f)),
-        Car("Rattler", CarBodies.Rattler, rarity: 2, speed: new(0.4f, 0.94f), acceleration: new(0.42f, 0.94f), handling: new(0.4f, 0.92f), nitro: new(0.35f, 0.84f)),
+        Car("Rattler", CarBodies.Rattler, rarity: 2, speed: new(0.4f, 0.96f), acceleration: new(0.42f, 0.94f), handling: new(0.4f, 0.92f), nitro: new(0.35f, 0.84f)),
         Car("Comet", CarBodies.Comet, rarity: 3, speed: new(0.5f, 0.98f), acceleration: new(0.48f, 0.98f), handling: new(0.45f, 0.96f), nitro: new(0.4f, 0.9f)),
         Car("Bolt", CarBodies.Bolt, rarity: 3, speed: new(0.55f, 1f), acceleration: new(0.55f, 1f), handling: new(0.55f, 1f), nitro: new(0.45f, 1f)),
     };
