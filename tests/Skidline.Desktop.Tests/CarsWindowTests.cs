@@ -66,6 +66,24 @@ public class CarsWindowTests
             Assert.True(difference > 0.1f, $"{bodies[i].Name} does not show where it stands ({seen})");
         }
         Raylib.UnloadImage(shot);
+
+        // The cars' pictures, kept beside the screenshots for a look.
+        var keep = Environment.GetEnvironmentVariable("SKIDLINE_KEEP_SHOTS");
+        if (string.IsNullOrEmpty(keep)) return;
+        foreach (var car in CarCatalogue.Create())
+        {
+            var texture = car.m_CarSprite!.Texture;
+            var image = Raylib.GenImageColor(texture.Width, texture.Height, new Raylib_cs.Color(0, 0, 0, 0));
+            for (var y = 0; y < texture.Height; y++)
+            for (var x = 0; x < texture.Width; x++)
+            {
+                var i = 4 * (y * texture.Width + x);
+                var p = texture.Pixels;
+                Raylib.ImageDrawPixel(ref image, x, y, new Raylib_cs.Color(p[i], p[i + 1], p[i + 2], p[i + 3]));
+            }
+            Raylib.ExportImage(image, Path.Combine(keep, $"picture-{car.m_CarName}.png"));
+            Raylib.UnloadImage(image);
+        }
     }
 
     [Theory]

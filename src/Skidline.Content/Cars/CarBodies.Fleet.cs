@@ -29,7 +29,7 @@ public static partial class CarBodies
     private static readonly Material CargoBox = new("CargoBox", new Color(0.58f, 0.6f, 0.64f));
 
     /// <summary>A tiny round city car: a glass bubble on a short body, small wheels at its corners.</summary>
-    private static void BuildPip(SceneObject root)
+    private static BodyBuilder BuildPip(SceneObject? root)
     {
         var b = new BodyBuilder(root, "Pip", bodyNode: new Vector3(0f, 0.35f, -0.55f));
         b.Paint(new Vector3(0f, 0.62f, -0.55f), new Vector3(1.6f, 0.52f, 2.8f));
@@ -43,10 +43,11 @@ public static partial class CarBodies
         b.FourWheels(frontZ: 0.3f, backZ: -1.4f, halfTrack: 0.78f, radius: 0.3f, width: 0.26f);
         b.Finish(PipPaints, front: new Vector3(0.82f, 0.4f, 0.9f), back: new Vector3(-0.82f, 0.4f, -2.0f), topY: 1.55f,
             coefRotationBody: 0.22f);
+        return b;
     }
 
     /// <summary>An open dune buggy: a painted roll cage over two seats, the engine out back, big knobbly rear wheels.</summary>
-    private static void BuildFlea(SceneObject root)
+    private static BodyBuilder BuildFlea(SceneObject? root)
     {
         var b = new BodyBuilder(root, "Flea", bodyNode: new Vector3(0f, 0.45f, -0.8f));
         b.Paint(new Vector3(0f, 0.55f, -0.9f), new Vector3(1.5f, 0.14f, 3.2f));
@@ -77,10 +78,11 @@ public static partial class CarBodies
         b.Trail(new Vector3(-0.98f, 0f, -2.2f));
         b.Finish(FleaPaints, front: new Vector3(1.2f, 0.4f, 1.2f), back: new Vector3(-1.2f, 0.4f, -2.75f), topY: 1.9f,
             coefRotationBody: 0.25f);
+        return b;
     }
 
     /// <summary>A long muscle car: a scooped hood, twin stripes, wide rear haunches over big rear tyres, a ducktail.</summary>
-    private static void BuildBison(SceneObject root)
+    private static BodyBuilder BuildBison(SceneObject? root)
     {
         var b = new BodyBuilder(root, "Bison", bodyNode: new Vector3(0f, 0.4f, -0.85f));
         b.Paint(new Vector3(0f, 0.6f, -0.85f), new Vector3(1.9f, 0.5f, 4.6f));
@@ -105,10 +107,11 @@ public static partial class CarBodies
         b.Trail(new Vector3(-0.92f, 0f, -2.3f));
         b.Finish(BisonPaints, front: new Vector3(0.98f, 0.4f, 1.55f), back: new Vector3(-0.98f, 0.4f, -3.25f), topY: 1.42f,
             coefRotationBody: 0.14f);
+        return b;
     }
 
     /// <summary>A tall off-roader: boxy cabin, roof lamps, bull bar, flared arches and a spare wheel on the tailgate.</summary>
-    private static void BuildRanger(SceneObject root)
+    private static BodyBuilder BuildRanger(SceneObject? root)
     {
         var b = new BodyBuilder(root, "Ranger", bodyNode: new Vector3(0f, 0.55f, -0.9f));
         b.Paint(new Vector3(0f, 1.0f, -0.9f), new Vector3(1.95f, 0.8f, 4.2f));
@@ -132,10 +135,11 @@ public static partial class CarBodies
         b.FourWheels(frontZ: 0.35f, backZ: -2.3f, halfTrack: 0.92f, radius: 0.48f, width: 0.4f);
         b.Finish(RangerPaints, front: new Vector3(1.0f, 0.5f, 1.36f), back: new Vector3(-1.0f, 0.5f, -3.28f), topY: 2.35f,
             coefRotationBody: 0.2f);
+        return b;
     }
 
     /// <summary>A low cruiser bike with a raked fork, high bars and a rider leaning back.</summary>
-    private static void BuildRattler(SceneObject root)
+    private static BodyBuilder BuildRattler(SceneObject? root)
     {
         var b = new BodyBuilder(root, "Rattler", bodyNode: new Vector3(0f, 0.3f, -0.45f));
         b.Part(new Vector3(0f, 0.55f, -0.55f), new Vector3(0.16f, 0.16f, 1.6f), Trim);
@@ -161,14 +165,15 @@ public static partial class CarBodies
         b.Trail(new Vector3(0f, 0f, -1.35f));
         b.Finish(RattlerPaints, front: new Vector3(0.3f, 0.4f, 1.25f), back: new Vector3(-0.3f, 0.4f, -1.8f), topY: 1.8f,
             coefRotationBody: 0.3f, isBike: true);
+        return b;
     }
 
     /// <summary>A box truck: a tall cab with a roof deflector and chrome stacks, a long cargo box with a painted band, two rear axles.</summary>
-    private static void BuildHauler(SceneObject root)
+    private static BodyBuilder BuildHauler(SceneObject? root)
     {
         var b = new BodyBuilder(root, "Hauler", bodyNode: new Vector3(0f, 0.6f, -1.4f));
         b.Paint(new Vector3(0f, 1.35f, 0.4f), new Vector3(2.0f, 1.6f, 1.7f));
-        b.Paint(new Vector3(0f, 2.35f, 0.1f), new Vector3(1.8f, 0.4f, 1.0f), pitch: -15f);
+        b.Paint(new Vector3(0f, 2.3f, 0.05f), new Vector3(1.8f, 0.36f, 1.0f), pitch: 12f);
         b.Part(new Vector3(0f, 0.55f, 1.3f), new Vector3(2.0f, 0.3f, 0.12f), Chrome);
         b.Part(new Vector3(0f, 1.0f, 1.26f), new Vector3(1.4f, 0.6f, 0.04f), Chrome);
         b.Part(new Vector3(0f, 1.75f, 1.26f), new Vector3(1.8f, 0.6f, 0.04f), Glass);
@@ -192,10 +197,11 @@ public static partial class CarBodies
         b.Trail(new Vector3(-0.92f, 0f, -3.3f));
         b.Finish(HaulerPaints, front: new Vector3(1.05f, 0.5f, 1.36f), back: new Vector3(-1.05f, 0.5f, -4.22f), topY: 2.75f,
             coefRotationBody: 0.1f);
+        return b;
     }
 
     /// <summary>A low wedge-nosed sports car with side intakes, a splitter and a tall wing on struts.</summary>
-    private static void BuildComet(SceneObject root)
+    private static BodyBuilder BuildComet(SceneObject? root)
     {
         var b = new BodyBuilder(root, "Comet", bodyNode: new Vector3(0f, 0.3f, -0.8f));
         b.Paint(new Vector3(0f, 0.45f, -0.8f), new Vector3(1.95f, 0.36f, 4.3f));
@@ -214,10 +220,11 @@ public static partial class CarBodies
         b.FourWheels(frontZ: 0.3f, backZ: -2.15f, halfTrack: 0.9f, radius: 0.34f, width: 0.34f);
         b.Finish(CometPaints, front: new Vector3(0.98f, 0.4f, 1.4f), back: new Vector3(-0.98f, 0.4f, -2.98f), topY: 1.25f,
             coefRotationBody: 0.08f);
+        return b;
     }
 
     /// <summary>An open-wheel racer: a narrow tub with the driver's helmet, wings front and back, bare wheels far out.</summary>
-    private static void BuildBolt(SceneObject root)
+    private static BodyBuilder BuildBolt(SceneObject? root)
     {
         var b = new BodyBuilder(root, "Bolt", bodyNode: new Vector3(0f, 0.3f, -0.8f));
         b.Paint(new Vector3(0f, 0.5f, -0.8f), new Vector3(0.7f, 0.4f, 3.6f));
@@ -244,5 +251,6 @@ public static partial class CarBodies
         b.Trail(new Vector3(-0.85f, 0f, -2.2f));
         b.Finish(BoltPaints, front: new Vector3(1.05f, 0.4f, 1.85f), back: new Vector3(-1.05f, 0.4f, -2.98f), topY: 1.2f,
             coefRotationBody: 0.06f);
+        return b;
     }
 }

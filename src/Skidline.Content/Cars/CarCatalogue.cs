@@ -52,6 +52,7 @@ public static class CarCatalogue
         m_CarName = name,
         m_CarSkinTemplate = body,
         m_PaintCount = CarBodies.PaintCount(body),
+        m_CarSprite = CarBodies.Picture(body),
         m_Speed_UpgradeMinMax = speed,
         m_Acceleration_UpgradeMinMax = acceleration,
         m_Handling_UpgradeMinMax = handling,

@@ -63,4 +63,26 @@ public class CarCatalogueTests
             }
         }).Start("s");
     }
+
+    [Fact]
+    public void EveryCarHasItsOwnSideViewPictureStandingOnATransparentGround()
+    {
+        var cars = CarCatalogue.Create();
+        Assert.All(cars, c => Assert.NotNull(c.m_CarSprite));
+        Assert.Equal(cars.Count, cars.Select(c => c.m_CarSprite!.Texture).Distinct().Count());
+        Assert.Same(cars[0].m_CarSprite, CarCatalogue.Create()[0].m_CarSprite); // drawn once, shared by every scene
+        foreach (var car in cars)
+        {
+            var texture = car.m_CarSprite!.Texture;
+            var opaque = 0;
+            for (var i = 3; i < texture.Pixels.Length; i += 4)
+                if (texture.Pixels[i] > 0) opaque++;
+            var share = opaque / (float)(texture.Width * texture.Height);
+            Assert.InRange(share, 0.15f, 0.9f);
+            Assert.Equal(0, texture.Pixels[3]); // the top-left corner is clear
+            // The wheels stand on the bottom edge: the lowest rows hold some of the picture.
+            var bottom = 4 * texture.Width * (texture.Height - 8);
+            Assert.Contains(Enumerable.Range(0, texture.Width), x => texture.Pixels[bottom + 4 * x + 3] > 0);
+        }
+    }
 }
