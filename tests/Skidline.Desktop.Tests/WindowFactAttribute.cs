@@ -12,3 +12,12 @@ public sealed class WindowFactAttribute : FactAttribute
         if (!RaylibBackend.DisplayAvailable) Skip = NoDisplay;
     }
 }
+
+/// <summary>A window theory: each case is reported as skipped when no display is found.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (!RaylibBackend.DisplayAvailable) Skip = WindowFactAttribute.NoDisplay;
+    }
+}

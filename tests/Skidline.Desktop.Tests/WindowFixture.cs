@@ -52,13 +52,13 @@ public sealed class WindowFixture : IDisposable
     public static void MouseTo(Vector2 window) => Inject(7, (int)window.X, (int)window.Y);
 
     /// <summary>
-    /// The whole game on this window's backend: content registered (a scene builder may be
-    /// replaced), the launcher run on a fixed frame time until the menu of "game_01" stands.
+    /// The whole game on this window's backend, on a fresh store unless one is given: content
+    /// registered (a scene builder may be replaced), the launcher run on a fixed frame time until the menu of "game_01" stands.
     /// </summary>
     public static (Engine Engine, GameHost Host) StartGame(RaylibBackend backend, int seed, float frameTime,
-        Action<Engine>? extraInMenuScene = null)
+        Action<Engine>? extraInMenuScene = null, IPreferenceStore? store = null)
     {
-        var engine = new Engine(new MemoryPreferenceStore(), seed, new MemoryLogSink());
+        var engine = new Engine(store ?? new MemoryPreferenceStore(), seed, new MemoryLogSink());
         engine.GetSystem<PlatformServices>().Use(new FakePublisherSdk(engine));
         var host = new GameHost(backend, engine);
         backend.Attach(engine);

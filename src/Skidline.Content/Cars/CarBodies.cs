@@ -1,7 +1,9 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Skidline.Game;
 using Skidline.Platform.Core;
 using Skidline.Platform.Rendering;
+using Sprite = Skidline.Platform.Ui.Sprite;
 
 namespace Skidline.Content.Cars;
 
@@ -10,24 +12,53 @@ namespace Skidline.Content.Cars;
 /// axle near its origin, so the drift swings the tail out; the body node sits at the middle of
 /// the car, where it rolls.
 /// </summary>
-public static class CarBodies
+public static partial class CarBodies
 {
-    public static readonly Template Dart = new Template("Body_Dart", BuildDart);
-    public static readonly Template Brute = new Template("Body_Brute", BuildBrute);
-    public static readonly Template Mule = new Template("Body_Mule", BuildMule);
-    public static readonly Template Wasp = new Template("Body_Wasp", BuildWasp);
+    // Before the templates: registering each one fills them.
+    private static readonly Dictionary<Template, Func<SceneObject?, BodyBuilder>> Builders = new();
+    private static readonly ConcurrentDictionary<Template, Sprite> Pictures = new();
 
-    /// <summary>Every body, in catalogue order.</summary>
-    public static IReadOnlyList<Template> All { get; } = new[] { Dart, Brute, Mule, Wasp };
+    private static Template Body(string name, Func<SceneObject?, BodyBuilder> build)
+    {
+        var template = new Template("Body_" + name, root => build(root));
+        Builders[template] = build;
+        return template;
+    }
+
+    public static readonly Template Dart = Body("Dart", BuildDart);
+    public static readonly Template Brute = Body("Brute", BuildBrute);
+    public static readonly Template Mule = Body("Mule", BuildMule);
+    public static readonly Template Wasp = Body("Wasp", BuildWasp);
+    public static readonly Template Pip = Body("Pip", BuildPip);
+    public static readonly Template Flea = Body("Flea", BuildFlea);
+    public static readonly Template Bison = Body("Bison", BuildBison);
+    public static readonly Template Ranger = Body("Ranger", BuildRanger);
+    public static readonly Template Rattler = Body("Rattler", BuildRattler);
+    public static readonly Template Hauler = Body("Hauler", BuildHauler);
+    public static readonly Template Comet = Body("Comet", BuildComet);
+    public static readonly Template Bolt = Body("Bolt", BuildBolt);
+
+    /// <summary>Every body.</summary>
+    public static IReadOnlyList<Template> All { get; } = new[] { Dart, Brute, Mule, Wasp, Pip, Flea, Bison, Ranger, Rattler, Hauler, Comet, Bolt };
+
+    /// <summary>How many paints a body offers, without building it.</summary>
+    public static int PaintCount(Template body) => Describe(body).PaintCount;
+
+    /// <summary>The body seen from its right side, front to the right: the car's picture for the screens.</summary>
+    public static Sprite Picture(Template body) => Pictures.GetOrAdd(body, static b => CarPictures.SideView(b.Name, Describe(b)));
+
+    /// <summary>A body's parts, wheels and paints as its builder lays them out, with no scene object made.</summary>
+    private static BodyBuilder Describe(Template body) =>
+        Builders.TryGetValue(body, out var build) ? build(null) : throw new ArgumentException($"{body} is not a car body.", nameof(body));
 
     internal static readonly Material Glass = new("CarGlass", new Color(0.12f, 0.16f, 0.24f));
     internal static readonly Material Trim = new("CarTrim", new Color(0.13f, 0.13f, 0.15f));
-    private static readonly Material Tyre = new("Tyre", new Color(0.08f, 0.08f, 0.09f));
-    private static readonly Material Rim = new("Rim", new Color(0.82f, 0.84f, 0.88f));
+    internal static readonly Material Tyre = new("Tyre", new Color(0.08f, 0.08f, 0.09f));
+    internal static readonly Material Rim = new("Rim", new Color(0.82f, 0.84f, 0.88f));
     internal static readonly Material Chrome = new("Chrome", new Color(0.9f, 0.9f, 0.93f));
     internal static readonly Material Stripe = new("Stripe", new Color(0.97f, 0.97f, 0.95f));
-    private static readonly Material Skin = new("RiderSkin", new Color(0.95f, 0.75f, 0.6f));
-    private static readonly Material HeadLight = new("HeadLight", new Color(1f, 0.97f, 0.82f)) { Unlit = true };
+    internal static readonly Material Skin = new("RiderSkin", new Color(0.95f, 0.75f, 0.6f));
+    internal static readonly Material HeadLight = new("HeadLight", new Color(1f, 0.97f, 0.82f)) { Unlit = true };
     private static readonly Material TailLight = new("TailLight", new Color(1f, 0.12f, 0.1f)) { Unlit = true };
 
     /// <summary>Paints, each with the swatches the garage shows.</summary>
@@ -56,7 +87,7 @@ public static class CarBodies
         (0.98f, 0.85f, 0.05f), (0.75f, 0.2f, 0.95f), (0.1f, 0.9f, 0.9f), (0.95f, 0.25f, 0.1f), (0.15f, 0.15f, 0.18f));
 
     /// <summary>A sleek low coupe with a rear wing and a centre stripe.</summary>
-    private static void BuildDart(SceneObject root)
+    private static BodyBuilder BuildDart(SceneObject? root)
     {
         var b = new BodyBuilder(root, "Dart", bodyNode: new Vector3(0f, 0.35f, -0.8f));
         b.Paint(new Vector3(0f, 0.55f, -0.8f), new Vector3(1.84f, 0.44f, 3.95f));
@@ -73,10 +104,11 @@ public static class CarBodies
         b.FourWheels(frontZ: 0.3f, backZ: -2.2f, halfTrack: 0.84f, radius: 0.36f, width: 0.3f);
         b.Finish(DartPaints, front: new Vector3(0.92f, 0.4f, 1.28f), back: new Vector3(-0.92f, 0.4f, -2.82f), topY: 1.25f,
             coefRotationBody: 0.12f);
+        return b;
     }
 
     /// <summary>A chunky pickup on big wheels, with a bull bar and an open bed.</summary>
-    private static void BuildBrute(SceneObject root)
+    private static BodyBuilder BuildBrute(SceneObject? root)
     {
         var b = new BodyBuilder(root, "Brute", bodyNode: new Vector3(0f, 0.5f, -0.85f));
         b.Paint(new Vector3(0f, 0.85f, -0.85f), new Vector3(1.96f, 0.58f, 4.3f));
@@ -97,10 +129,11 @@ public static class CarBodies
         b.FourWheels(frontZ: 0.35f, backZ: -2.35f, halfTrack: 0.9f, radius: 0.5f, width: 0.42f);
         b.Finish(BrutePaints, front: new Vector3(0.98f, 0.5f, 1.52f), back: new Vector3(-0.98f, 0.5f, -3.0f), topY: 1.95f,
             coefRotationBody: 0.16f);
+        return b;
     }
 
     /// <summary>A tall boxy van with a roof rack.</summary>
-    private static void BuildMule(SceneObject root)
+    private static BodyBuilder BuildMule(SceneObject? root)
     {
         var b = new BodyBuilder(root, "Mule", bodyNode: new Vector3(0f, 0.4f, -0.85f));
         b.Paint(new Vector3(0f, 1.12f, -0.95f), new Vector3(1.9f, 1.46f, 3.8f));
@@ -117,10 +150,11 @@ public static class CarBodies
         b.FourWheels(frontZ: 0.45f, backZ: -2.05f, halfTrack: 0.86f, radius: 0.38f, width: 0.32f);
         b.Finish(MulePaints, front: new Vector3(0.96f, 0.4f, 1.26f), back: new Vector3(-0.96f, 0.4f, -2.86f), topY: 2.15f,
             coefRotationBody: 0.2f);
+        return b;
     }
 
     /// <summary>A sport bike with its rider; two wheels on the centre line.</summary>
-    private static void BuildWasp(SceneObject root)
+    private static BodyBuilder BuildWasp(SceneObject? root)
     {
         var b = new BodyBuilder(root, "Wasp", bodyNode: new Vector3(0f, 0.3f, -0.5f));
         b.Paint(new Vector3(0f, 0.78f, -0.35f), new Vector3(0.42f, 0.34f, 0.9f));
@@ -140,14 +174,23 @@ public static class CarBodies
         b.Trail(new Vector3(0f, 0f, -1.2f));
         b.Finish(WaspPaints, front: new Vector3(0.3f, 0.4f, 0.7f), back: new Vector3(-0.3f, 0.4f, -1.6f), topY: 1.8f,
             coefRotationBody: 0.35f, isBike: true);
+        return b;
     }
 
-    /// <summary>Puts a body together on a template's root: parts, wheels, anchors and the <see cref="CarSkin"/>.</summary>
+    /// <summary>
+    /// Puts a body together on a template's root: parts, wheels, anchors and the <see cref="CarSkin"/>.
+    /// With no root it only writes down what it would build, for the body's picture and paint count.
+    /// </summary>
     internal sealed class BodyBuilder
     {
-        private readonly SceneObject _root;
+        /// <summary>One shape, centred at <paramref name="At"/> in the root's frame; no material means a painted part.</summary>
+        public readonly record struct Shape(Vector3 At, Vector3 Size, Material? Material, float Pitch, Mesh Mesh);
+
+        public readonly record struct WheelShape(Vector3 At, float Radius, float Width);
+
+        private readonly SceneObject? _root;
         private readonly string _name;
-        private readonly Transform _body;
+        private readonly Transform? _body;
         private readonly Vector3 _bodyAt;
         private readonly List<MeshRenderer> _paintable = new();
         private readonly List<Transform> _turning = new();
@@ -156,25 +199,38 @@ public static class CarBodies
         private readonly List<Transform> _exhausts = new();
         private Transform? _leftLight;
 
-        public BodyBuilder(SceneObject root, string name, Vector3 bodyNode)
+        public BodyBuilder(SceneObject? root, string name, Vector3 bodyNode)
         {
             _root = root;
             _name = name;
             _bodyAt = bodyNode;
-            _body = SceneObject.Create("N_Body", bodyNode, root.Transform).Transform;
+            if (root != null) _body = SceneObject.Create("N_Body", bodyNode, root.Transform).Transform;
         }
 
-        /// <summary>A painted part; positions are in the body's own frame.</summary>
-        public void Paint(Vector3 at, Vector3 size, float pitch = 0f) => _paintable.Add(Part(at, size, Material.Default, pitch));
+        public List<Shape> Shapes { get; } = new();
+        public List<WheelShape> Wheels { get; } = new();
+        public CarColorVariationData[] Paints { get; private set; } = Array.Empty<CarColorVariationData>();
+        public int PaintCount => Paints.Length;
 
-        public MeshRenderer Part(Vector3 at, Vector3 size, Material material, float pitch = 0f, Mesh? mesh = null)
+        /// <summary>A painted part; positions are in the root's frame.</summary>
+        public void Paint(Vector3 at, Vector3 size, float pitch = 0f, Mesh? mesh = null)
         {
+            var r = Add(at, size, null, pitch, mesh);
+            if (r != null) _paintable.Add(r);
+        }
+
+        public void Part(Vector3 at, Vector3 size, Material material, float pitch = 0f, Mesh? mesh = null) => Add(at, size, material, pitch, mesh);
+
+        private MeshRenderer? Add(Vector3 at, Vector3 size, Material? material, float pitch, Mesh? mesh)
+        {
+            Shapes.Add(new Shape(at, size, material, pitch, mesh ?? Mesh.Box));
+            if (_body == null) return null;
             var part = SceneObject.Create(_name + "Part", at - _bodyAt, _body);
             part.Transform.LocalScale = size;
             if (pitch != 0f) part.Transform.LocalEulerAngles = new Vector3(pitch, 0f, 0f);
             var r = part.AddComponent<MeshRenderer>();
             r.Mesh = mesh ?? Mesh.Box;
-            r.SharedMaterial = material;
+            r.SharedMaterial = material ?? Material.Default;
             return r;
         }
 
@@ -182,14 +238,14 @@ public static class CarBodies
         {
             if (x == 0f)
             {
-                Part(new Vector3(0f, y, front), new Vector3(0.2f, 0.14f, 0.05f), HeadLight);
-                _leftLight = Part(new Vector3(0f, y, back), new Vector3(0.18f, 0.08f, 0.05f), TailLight).Transform;
+                Add(new Vector3(0f, y, front), new Vector3(0.2f, 0.14f, 0.05f), HeadLight, 0f, null);
+                _leftLight = Add(new Vector3(0f, y, back), new Vector3(0.18f, 0.08f, 0.05f), TailLight, 0f, null)?.Transform;
                 return;
             }
-            Part(new Vector3(x, y, front), new Vector3(0.36f, 0.13f, 0.05f), HeadLight);
-            Part(new Vector3(-x, y, front), new Vector3(0.36f, 0.13f, 0.05f), HeadLight);
-            Part(new Vector3(x, y, back), new Vector3(0.38f, 0.12f, 0.05f), TailLight);
-            _leftLight = Part(new Vector3(-x, y, back), new Vector3(0.38f, 0.12f, 0.05f), TailLight).Transform;
+            Add(new Vector3(x, y, front), new Vector3(0.36f, 0.13f, 0.05f), HeadLight, 0f, null);
+            Add(new Vector3(-x, y, front), new Vector3(0.36f, 0.13f, 0.05f), HeadLight, 0f, null);
+            Add(new Vector3(x, y, back), new Vector3(0.38f, 0.12f, 0.05f), TailLight, 0f, null);
+            _leftLight = Add(new Vector3(-x, y, back), new Vector3(0.38f, 0.12f, 0.05f), TailLight, 0f, null)?.Transform;
         }
 
         /// <summary>Exhaust anchors on the body node, pointing backwards, each with its pipe.</summary>
@@ -197,11 +253,13 @@ public static class CarBodies
         {
             foreach (var at in pipes)
             {
-                var anchor = SceneObject.Create("Exhaust", at - _bodyAt, _body).Transform;
-                anchor.LocalEulerAngles = new Vector3(0f, 180f, 0f);
-                _exhausts.Add(anchor);
-                var pipe = Part(at + new Vector3(0f, 0f, 0.06f), new Vector3(0.12f, 0.12f, 0.16f), Chrome, mesh: Mesh.Cylinder);
-                pipe.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
+                if (_body != null)
+                {
+                    var anchor = SceneObject.Create("Exhaust", at - _bodyAt, _body).Transform;
+                    anchor.LocalEulerAngles = new Vector3(0f, 180f, 0f);
+                    _exhausts.Add(anchor);
+                }
+                Add(at + new Vector3(0f, 0f, 0.06f), new Vector3(0.12f, 0.12f, 0.16f), Chrome, 90f, Mesh.Cylinder);
             }
         }
 
@@ -218,6 +276,8 @@ public static class CarBodies
         /// <summary>A wheel on the body's root (it does not roll with the body): steer node, roll node, tyre, rim and a spoke.</summary>
         public void Wheel(Vector3 at, float radius, float width, bool steers)
         {
+            Wheels.Add(new WheelShape(at, radius, width));
+            if (_root == null) return;
             var parent = _root.Transform;
             if (steers)
             {
@@ -243,15 +303,20 @@ public static class CarBodies
             r.SharedMaterial = material;
         }
 
-        public void Trail(Vector3 at) => _trails.Add(SceneObject.Create("TrailAnchor", at, _root.Transform).Transform);
+        public void Trail(Vector3 at)
+        {
+            if (_root != null) _trails.Add(SceneObject.Create("TrailAnchor", at, _root.Transform).Transform);
+        }
 
         public void Finish(CarColorVariationData[] paints, Vector3 front, Vector3 back, float topY, float coefRotationBody, bool isBike = false)
         {
+            Paints = paints;
+            if (_root == null) return;
             var t = _root.Transform;
             var skin = _root.AddComponent<CarSkin>();
             skin.m_WheelTurningAxe = _turning.ToArray();
             skin.m_WheelForwardAxe = _rolling.ToArray();
-            skin.m_N_Body = _body;
+            skin.m_N_Body = _body!;
             skin.m_TrailPosition = _trails.ToArray();
             skin.m_ExhaustPosition = _exhausts.ToArray();
             skin.m_FrontPosition = SceneObject.Create("Front", front, t).Transform;

@@ -41,7 +41,7 @@ public static class GameScene
         Manager<MoneyManager>();
         Manager<XpManager>();
         Manager<CarUnlockingManager>();
-        Manager<SkinManager>().m_CarDataList = CarCatalogue.Create();
+        CarCatalogue.Equip(Manager<SkinManager>());
         Manager<UpgradeManager_GarageSystem>();
         SoundSetup.Create();
         Manager<ScoreAnalytic>();

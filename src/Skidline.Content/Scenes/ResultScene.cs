@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skidline.Content.Audio;
+using Skidline.Content.Cars;
 using Skidline.Content.Screens;
 using Skidline.Game;
 using Skidline.Platform.Core;
@@ -24,7 +25,7 @@ public static class ResultScene
         Manager<LevelProgressionManager>();
         Manager<XpManager>();
         Manager<MoneyManager>();
-        Manager<SkinManager>();
+        CarCatalogue.Equip(Manager<SkinManager>());
         Manager<CarUnlockingManager>();
         Manager<ThemeManager>();
         SoundSetup.Create();

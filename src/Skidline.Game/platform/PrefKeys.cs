@@ -9,6 +9,12 @@ public static class PrefKeys
 {
     public const string BestDistance = "BestDistance";
     public const string bestscore = "bestscore";
+
+    /// <summary>Tested only: the paint-0 key of a car named "0", the marker of the first paint grant.</summary>
+    public const string Car0_ColorVariation_0 = "Car0_ColorVariation_0";
+
+    public const string CarDataPlayed = "CarDataPlayed";
+    public const string CarSkinPlayed = "CarSkinPlayed";
     public const string FinalSpeed = "FinalSpeed";
     public const string ForceLoader = "ForceLoader";
     public const string LastRunDistanceCrossed = "LastRunDistanceCrossed";
@@ -37,6 +43,10 @@ public static class PrefKeys
     public const string nbrPartie = "nbrPartie";
     public const string NewScore = "NewScore";
     public const string PastScore = "PastScore";
+
+    /// <summary>Marker: the older car list's data is present and waits to be carried over.</summary>
+    public const string PlayedCarEvolutionB = "PlayedCarEvolutionB";
+
     public const string SelectedLanguage = "SelectedLanguage";
     public const string switchSon = "switchSon";
     public const string switchVibrate = "switchVibrate";
@@ -46,6 +56,32 @@ public static class PrefKeys
     /// <summary>The save package's key: its document is named after the product, followed by this.</summary>
     public const string _SAVE_ = "_SAVE_";
 
+    private static string Text(int i) => i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>"Car" + name + "_ColorVariation_" + i: 1 when paint i of the car is unlocked.</summary>
+    public static string CarColorVariation(string carName, int i) => "Car" + carName + "_ColorVariation_" + Text(i);
+
+    /// <summary>"Car" + name + "_ColorVariationUsed": the car's selected paint.</summary>
+    public static string CarColorVariationUsed(string carName) => "Car" + carName + "_ColorVariationUsed";
+
+    /// <summary>"CarSkinAvailable_" + name: 1 when the car may be bought with coins.</summary>
+    public static string CarSkinAvailable(string carName) => "CarSkinAvailable_" + carName;
+
+    /// <summary>"CarSkinBought_" + name: 1 when the car is owned.</summary>
+    public static string CarSkinBought(string carName) => "CarSkinBought_" + carName;
+
+    /// <summary>"Car_" + name + "_" + characteristic: the step the car reached in it.</summary>
+    public static string CarUpgradeStep(string carName, CarUpgradeType type) => "Car_" + carName + "_" + type.ToString();
+
+    /// <summary>name + "CardOwned": cards held of the car.</summary>
+    public static string CardOwned(string carName) => carName + "CardOwned";
+
+    /// <summary>"GarageCarSkinRVWatched" + id: rewarded videos watched toward car id.</summary>
+    public static string GarageCarSkinRVWatched(int id) => "GarageCarSkinRVWatched" + Text(id);
+
+    /// <summary>"GarageCarSkinRVWatched_" + name: the same count keyed by name, written beside the other.</summary>
+    public static string GarageCarSkinRVWatchedByName(string carName) => "GarageCarSkinRVWatched_" + carName;
+
     /// <summary>One of the last won-run scores, "OldScore1" … "OldScore20".</summary>
-    public static string OldScore(int i) => "OldScore" + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    public static string OldScore(int i) => "OldScore" + Text(i);
 }

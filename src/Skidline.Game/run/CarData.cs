@@ -19,6 +19,12 @@ public class CarData
     public Vector2 m_Nitro_UpgradeMinMax;
     public Vector2 m_Speed_UpgradeMinMax;
 
+    /// <summary>
+    /// How many paints its body offers (its <see cref="CarSkin"/>'s paint count), so a saved paint
+    /// index can be checked without building the body; 0 when not known.
+    /// </summary>
+    public int m_PaintCount;
+
     public Skidline.Platform.Ui.Sprite? m_CarSprite;
     public int m_CardPrice;
 
