@@ -11,6 +11,7 @@ public static class PrefKeys
     public const string bestscore = "bestscore";
     public const string FinalSpeed = "FinalSpeed";
     public const string ForceLoader = "ForceLoader";
+    public const string LastLevelPlayed = "LastLevelPlayed";
     public const string LastRunDistanceCrossed = "LastRunDistanceCrossed";
     public const string level = "level";
     public const string LevelReached = "LevelReached";
@@ -31,6 +32,8 @@ public static class PrefKeys
     public const string nbrPartie = "nbrPartie";
     public const string NewScore = "NewScore";
     public const string PastScore = "PastScore";
+    public const string RunBanked = "RunBanked";
+    public const string RunCoinsCollected = "RunCoinsCollected";
     public const string SelectedLanguage = "SelectedLanguage";
     public const string switchSon = "switchSon";
     public const string switchVibrate = "switchVibrate";
