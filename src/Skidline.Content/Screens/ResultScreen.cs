@@ -20,7 +20,7 @@ public static class ResultScreen
         new(0.25f, 0.78f, 0.4f), new(0.2f, 0.6f, 1f), new(1f, 0.32f, 0.28f), new(0.2f, 0.6f, 1f), new(0.25f, 0.78f, 0.4f),
     };
 
-    private const float WheelRadius = 250f;
+    private const float WheelRadius = 220f;
     private static readonly Color Soft = new(1f, 1f, 1f, 0.88f);
 
     private static readonly Lazy<Sprite> CoinSprite = new(() => Sprite.FromTexture(InlineSprites.Coin(), "flying_coin"));
@@ -104,7 +104,7 @@ public static class ResultScreen
         view.m_CoinPopUp = popUp;
         BuildWheel(popUpObject, popUp);
 
-        var ok = UiKit.ButtonBox(area, "Ok", "OK", UiKit.Bottom, new Vector2(0f, 70f), new Vector2(520f, 150f), UiKit.Accent, 88f);
+        var ok = UiKit.ButtonBox(area, "Ok", "OK", UiKit.Bottom, new Vector2(0f, 50f), new Vector2(520f, 140f), UiKit.Accent, 84f);
         ok.Clicked += view.OkClicked;
         ok.Object.AddComponent<OnButtonHaptic>();
         view.m_ButtonOk_SpeedProgression = ok.Object;
@@ -113,7 +113,7 @@ public static class ResultScreen
     /// <summary>Five sectors over 264 degrees of a ring, symmetric about the top, the needle on a hub, and the video button.</summary>
     private static void BuildWheel(RectTransform parent, CoinPopUp popUp)
     {
-        var group = UiKit.Place(RectTransform.Create("N1", parent), UiKit.Top, new Vector2(0f, -1200f), new Vector2(1000f, 560f));
+        var group = UiKit.Place(RectTransform.Create("N1", parent), UiKit.Top, new Vector2(0f, -1185f), new Vector2(1000f, 530f));
         var back = UiKit.Fill(group, "Panel", UiKit.Panel);
         back.RaycastTarget = false;
         popUp.m_N1 = group.Object;
@@ -151,14 +151,14 @@ public static class ResultScreen
         hub.RaycastTarget = false;
         popUp.m_N_fleche = pivot.Transform;
 
-        var video = UiKit.Box(group, "Multiply", UiKit.Bottom, new Vector2(0f, 24f), new Vector2(600f, 130f), UiKit.Accent);
+        var video = UiKit.Box(group, "Multiply", UiKit.Bottom, new Vector2(0f, 18f), new Vector2(560f, 122f), UiKit.Accent);
         var videoRect = video.Object.GetComponent<RectTransform>()!;
         var button = video.Object.AddComponent<Button>();
         button.TargetGraphic = video;
         button.Clicked += popUp.MultiplyClicked;
         video.Object.AddComponent<OnButtonHaptic>();
-        UiKit.Text(videoRect, "Caption", "WATCH VIDEO", UiKit.Top, new Vector2(0f, -8f), new Vector2(560f, 50f), 40f, UiKit.Ink).Bold = true;
-        popUp.m_TextMult = UiKit.Text(videoRect, "Mult", "", UiKit.Bottom, new Vector2(0f, 8f), new Vector2(560f, 74f), 66f, UiKit.Ink);
+        UiKit.Text(videoRect, "Caption", "WATCH VIDEO", UiKit.Top, new Vector2(0f, -6f), new Vector2(520f, 46f), 38f, UiKit.Ink).Bold = true;
+        popUp.m_TextMult = UiKit.Text(videoRect, "Mult", "", UiKit.Bottom, new Vector2(0f, 6f), new Vector2(520f, 70f), 62f, UiKit.Ink);
         popUp.m_TextMult.RichText = true;
         popUp.m_TextMult.Bold = true;
         group.Object.SetActive(false);
