@@ -34,6 +34,14 @@ public static class ResultScreen
         BuildRunPanel(screen, view);
         BuildRaceArea(screen, view);
         BuildCoinArea(screen, view);
+        // Hosts for the race's result popup and the card reveal, which fill them with their own elements.
+        var popUp = RectTransform.Create("IoRaceFinishPopup2", screen);
+        popUp.Stretch();
+        view.m_IoRaceFinishPopup2 = popUp.Object.AddComponent<IoRaceFinishPopup2>();
+        var cards = RectTransform.Create("CarCardUnlockingContener", screen);
+        cards.Stretch();
+        view.m_CarCardWinAnim = cards.Object.AddComponent<CarCardWinAnim>();
+        view.m_CarCardUnlockingContener = cards.Object;
         return view;
     }
 

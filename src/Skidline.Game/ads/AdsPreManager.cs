@@ -5,7 +5,7 @@ namespace Skidline.Game;
 /// loads, has the menu-entry hook the run manager calls, asks the publisher SDK whether a
 /// rewarded video is ready, and requests rewarded videos by reward name, handing the answer of
 /// the result screen's multiplier wheel back to the wheel. The other rewards, interstitials and
-/// the banner arrive with the ads issue.
+/// the banner come later.
 /// </summary>
 public sealed class AdsPreManager : SingletonMB<AdsPreManager>
 {

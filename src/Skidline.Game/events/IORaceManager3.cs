@@ -5,7 +5,7 @@ namespace Skidline.Game;
 /// <summary>
 /// The race against the bots. What exists now: the run's start and end calls, and on the result
 /// scene an entry that builds no lanes and reports at once a race not completed with no reward,
-/// so the result screen goes on; the races and their lanes arrive with their own issue.
+/// so the result screen goes on; the races and their lanes come later.
 /// </summary>
 public sealed class IORaceManager3 : SingletonMB<IORaceManager3>
 {

@@ -5,7 +5,7 @@ namespace Skidline.Game;
 
 /// <summary>
 /// The race result popup. What exists now: it closes as soon as it opens; its layout and reveal
-/// arrive with the race result issue.
+/// come later, with the race result.
 /// </summary>
 public sealed class IoRaceFinishPopup2 : Component
 {

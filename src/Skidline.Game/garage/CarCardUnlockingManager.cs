@@ -2,7 +2,7 @@ namespace Skidline.Game;
 
 /// <summary>
 /// Car cards won after a run, in the card variant. What exists now: the set-up and banking calls
-/// of the result scene and the three values its card reveal reads; the cards arrive with their issue.
+/// of the result scene and the three values its card reveal reads; the cards come later.
 /// </summary>
 public sealed class CarCardUnlockingManager : SingletonMB<CarCardUnlockingManager>
 {

@@ -4,7 +4,7 @@ namespace Skidline.Game;
 
 /// <summary>
 /// The card reveal of the result screen. What exists now: it reveals nothing and ends at once, so
-/// the result screen goes on to its wheel and OK; the reveal arrives with the cards issue.
+/// the result screen goes on to its wheel and OK; the reveal comes later, with the cards.
 /// </summary>
 public sealed class CarCardWinAnim : Component
 {

@@ -3,7 +3,7 @@ namespace Skidline.Game;
 /// <summary>
 /// Car unlocking after a run. What exists now: the set-up the menu and the result scene call, the
 /// banking of a run's distance (kept, not yet turned into progress), and the result screen's
-/// display calls, which show nothing yet; unlocking arrives with the garage issues.
+/// display calls, which show nothing yet; unlocking comes later, with the garage.
 /// </summary>
 public sealed class CarUnlockingManager : SingletonMB<CarUnlockingManager>
 {

@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Globalization;
 using Skidline.Platform.Core;
-using Skidline.Platform.Services;
 
 namespace Skidline.Game;
 

@@ -14,11 +14,12 @@ public class ResultSceneTests
 
     /// <summary>The result scene entered after a run with these hand-over values, on its first frame.</summary>
     private static (HeadlessGame Game, FakePublisherSdk Sdk, MemoryPreferenceStore Store) Enter(int score, int oldBest, int coins,
-        int money = 100, int distance = -1, bool adsFill = true, float finalSpeed = 0f)
+        int money = 100, int distance = -1, bool adsFill = true, float finalSpeed = 0f, bool cards = false)
     {
         var store = new MemoryPreferenceStore();
         var (game, sdk) = GameFixture.StartInMenu(store);
         sdk.RewardedFill = adsFill;
+        RemoteConfigManager.m_CarCardSystem_RemoteConfig.m_IsActive = cards;
         store.SetInt("money", money);
         store.SetInt("m_MoneyBefore", money);
         store.SetInt("m_Coin", coins);
@@ -225,6 +226,55 @@ public class ResultSceneTests
         view.OkClicked();
         game.Step();
         Assert.Equal(137, store.GetInt("money"));
+    }
+
+    [Fact]
+    public void TheNextRunsHandOverIsBankedAndPaidAfresh()
+    {
+        var (game, _, store) = Enter(800, 0, 37);
+        var view = MapWinView.Instance!;
+        UntilOk(game, view);
+        view.OkClicked();
+        game.StepSeconds(0.5f);
+        Assert.Equal(137, store.GetInt("money"));
+
+        GeneralManager.Instance!.StartGame();
+        var run = GameManager.Instance!;
+        run.UpdateDistanceCrossed(500.4f);
+        run.m_Coin = 12;
+        run.FinishingCrash(0.2f);
+        run.FinishingCrashEnd();
+        Assert.Equal(0, store.GetInt("RunBanked"));
+        game.StepUntil(() => game.Engine.Scenes.ActiveSceneName == "map_01", 100, 0.1f);
+        game.Step();
+        Assert.Equal(1300, store.GetInt("m_DistanceTraveledCumulated"));
+        Assert.Equal(1, store.GetInt("RunBanked"));
+        view = MapWinView.Instance!;
+        UntilOk(game, view);
+        view.OkClicked();
+        Assert.Equal(137 + 12, store.GetInt("money"));
+    }
+
+    [Fact]
+    public void TheCardVariantBanksIntoTheCardsAndShowsTheCoinsAgainWhenTheRevealEnds()
+    {
+        try
+        {
+            var (game, _, store) = Enter(900, 0, 20, cards: true);
+            var view = MapWinView.Instance!;
+            Assert.Equal(900, CarCardUnlockingManager.Instance!.m_Distance);
+            Assert.Equal(0, CarUnlockingManager.Instance!.m_DistanceReceived);
+            Assert.False(view.m_CarCardUnlockingContener!.ActiveInHierarchy);
+            UntilOk(game, view);
+            Assert.True(view.m_CarCardUnlockingContener.ActiveInHierarchy);
+            Assert.True(view.m_TextCoin!.Object.ActiveInHierarchy);
+            view.OkClicked();
+            Assert.Equal(120, store.GetInt("money"));
+        }
+        finally
+        {
+            RemoteConfigManager.m_CarCardSystem_RemoteConfig.m_IsActive = false;
+        }
     }
 
     [Fact]
