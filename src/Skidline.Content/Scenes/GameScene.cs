@@ -68,6 +68,9 @@ public static class GameScene
         view.m_TextLevel = UiKit.Text(screen, "Level", "1", UiKit.TopLeft, new Vector2(60f, -130f), new Vector2(200f, 90f), 60f, UiKit.Accent,
             HorizontalAlignment.Left);
 
+        view.m_SpeedOMeter = SpeedDial.Build(screen, "SpeedOMeter", UiKit.Bottom, new Vector2(0f, 60f), 300f);
+        view.m_SpeedOMeter.Object.SetActive(false);
+
         var offer = RectTransform.Create("InitialPowerUpPopUp", screen);
         offer.Stretch();
         var panel = UiKit.Box(offer, "Contener", UiKit.Centre, new Vector2(-2000f, -80f), new Vector2(900f, 520f), UiKit.Panel);
@@ -87,7 +90,7 @@ public static class GameScene
         play.Object.AddComponent<OnButtonHaptic>();
     }
 
-    private static void BuildCoinCounter(RectTransform canvas)
+    internal static void BuildCoinCounter(RectTransform canvas)
     {
         var screen = UiKit.Screen(canvas, "CoinView");
         var view = screen.Object.AddComponent<CoinView>();

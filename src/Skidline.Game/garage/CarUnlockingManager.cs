@@ -1,7 +1,20 @@
 namespace Skidline.Game;
 
-/// <summary>Car unlocking after a run. Least version: only the menu-entry set-up exists; nothing is unlocked yet.</summary>
+/// <summary>
+/// Car unlocking after a run. What exists now: the set-up the menu and the result scene call, the
+/// banking of a run's distance (kept, not yet turned into progress), and the result screen's
+/// display calls, which show nothing yet; unlocking comes later, with the garage.
+/// </summary>
 public sealed class CarUnlockingManager : SingletonMB<CarUnlockingManager>
 {
+    /// <summary>The distance the result scene banked last, for the unlock progress to come.</summary>
+    public int m_DistanceReceived;
+
     public void Init() { }
+
+    public void ReceivePoints(int _Distance) => m_DistanceReceived = _Distance;
+
+    public void AnimUI(bool _Animated) { }
+
+    public void StopUI() { }
 }

@@ -17,6 +17,7 @@ public static class PrefKeys
     public const string CarSkinPlayed = "CarSkinPlayed";
     public const string FinalSpeed = "FinalSpeed";
     public const string ForceLoader = "ForceLoader";
+    public const string LastLevelPlayed = "LastLevelPlayed";
     public const string LastRunDistanceCrossed = "LastRunDistanceCrossed";
     public const string level = "level";
     public const string LevelReached = "LevelReached";
@@ -47,6 +48,8 @@ public static class PrefKeys
     /// <summary>Marker: the older car list's data is present and waits to be carried over.</summary>
     public const string PlayedCarEvolutionB = "PlayedCarEvolutionB";
 
+    public const string RunBanked = "RunBanked";
+    public const string RunCoinsCollected = "RunCoinsCollected";
     public const string SelectedLanguage = "SelectedLanguage";
     public const string switchSon = "switchSon";
     public const string switchVibrate = "switchVibrate";

@@ -298,6 +298,9 @@ public sealed partial class GameManager : SingletonMB<GameManager>
         Prefs.SetInt(PrefKeys.LevelToShow, m_PlayerProgression.m_LevelInsideWorld);
         Prefs.SetInt(PrefKeys.WorldToShow, m_PlayerProgression.m_World);
         Prefs.SetInt(PrefKeys.LevelReached, m_CurrentLevelRunning);
+        // A fresh hand-over: the result scene banks it and pays its coins once.
+        Prefs.SetInt(PrefKeys.RunBanked, 0);
+        Prefs.SetInt(PrefKeys.RunCoinsCollected, 0);
         m_PlayerProgression.CompleteLevel();
     }
 

@@ -19,6 +19,7 @@ public sealed class InGameView : View<InGameView>
     public int m_CrashGainTotal;
     public bool m_IsCrashing;
     public float m_SpeedCoefShown;
+    public Speedometer? m_SpeedOMeter;
 
     public void UpdateAffichageScore(int _ToShow, bool m_IsAnimated)
     {
@@ -41,7 +42,18 @@ public sealed class InGameView : View<InGameView>
 
     public void ShowCrashGainContener(int _Value) => m_CrashGainTotal = _Value;
 
-    public void UpdateJaugeVitesse(float _Coef, float _VitesseTmp) => m_SpeedCoefShown = _Coef;
+    /// <summary>The car only reports its speed while it drives, so the dial shows from the first report.</summary>
+    public void UpdateJaugeVitesse(float _Coef, float _VitesseTmp)
+    {
+        m_SpeedCoefShown = _Coef;
+        if (m_SpeedOMeter == null) return;
+        if (!m_SpeedOMeter.Object.ActiveSelf) m_SpeedOMeter.Object.SetActive(true);
+        m_SpeedOMeter.UpdateSpeed(_Coef);
+    }
 
-    public void Finishingcrash() => m_IsCrashing = true;
+    public void Finishingcrash()
+    {
+        m_IsCrashing = true;
+        m_SpeedOMeter?.Object.SetActive(false);
+    }
 }

@@ -1,5 +1,8 @@
 using System.Numerics;
 using Skidline.Game;
+using Skidline.Platform.Core;
+using Skidline.Platform.Hosting;
+using Skidline.Platform.Services;
 using Skidline.Platform.Storage;
 using Skidline.Platform.Ui;
 
@@ -7,30 +10,299 @@ namespace Skidline.Game.Tests.Progression;
 
 public class ResultSceneTests
 {
-    [Fact]
-    public void TheResultBanksTheRunAndOkCollectsItsCoinsOnceBeforeTheMenu()
+    private const string Menu = "game_01";
+
+    /// <summary>The result scene entered after a run with these hand-over values, on its first frame.</summary>
+    private static (HeadlessGame Game, FakePublisherSdk Sdk, MemoryPreferenceStore Store) Enter(int score, int oldBest, int coins,
+        int money = 100, int distance = -1, bool adsFill = true, float finalSpeed = 0f, bool cards = false)
     {
         var store = new MemoryPreferenceStore();
-        var (game, _) = GameFixture.StartInMenu(store);
-        store.SetInt("money", 100);
-        store.SetInt("m_MoneyBefore", 100);
-        store.SetInt("m_Coin", 306);
-        store.SetInt("m_Score", 2600);
-        store.SetInt("LastRunDistanceCrossed", 2600);
+        var (game, sdk) = GameFixture.StartInMenu(store);
+        sdk.RewardedFill = adsFill;
+        RemoteConfigManager.m_CarCardSystem_RemoteConfig.m_IsActive = cards;
+        store.SetInt("money", money);
+        store.SetInt("m_MoneyBefore", money);
+        store.SetInt("m_Coin", coins);
+        store.SetInt("m_Score", score);
+        store.SetInt("m_OldBestScore", oldBest);
+        store.SetInt("LastRunDistanceCrossed", distance < 0 ? score : distance);
+        store.SetInt("RunBanked", 0);
+        store.SetInt("RunCoinsCollected", 0);
+        store.SetFloat("FinalSpeed", finalSpeed);
         game.Engine.Scenes.Load("map_01");
         game.Step();
+        return (game, sdk, store);
+    }
 
-        var view = MapWinView.Instance!;
-        Assert.Equal("5200M", view.m_TextScore!.Text);
-        Assert.Equal(2, store.GetInt("m_Level")); // 2600 passes level 1's goal of 2500
-        Assert.Equal("Level 2", view.m_TextLevel!.Text);
+    private static bool OkShown(MapWinView view) => view.m_ButtonOk_SpeedProgression!.ActiveInHierarchy;
 
-        var ok = view.Object.Transform.Find("Ok")!.Object.GetComponent<RectTransform>()!;
-        var centre = ok.LocalToScreenPoint(Vector2.Zero);
+    private static void UntilOk(HeadlessGame game, MapWinView view) => game.StepUntil(() => OkShown(view), 600);
+
+    private static void Tap(HeadlessGame game, SceneObject target)
+    {
+        var centre = target.GetComponent<RectTransform>()!.LocalToScreenPoint(Vector2.Zero);
         game.Tap(centre.X, centre.Y);
-        view.OkClicked(); // a second collection pays nothing
-        Assert.Equal(406, store.GetInt("money"));
+    }
+
+    [Theory]
+    [InlineData(1234, 1500, 1234, "2468M", "Best: 1500", "Level 1", false)]
+    [InlineData(1500, 1200, 1500, "3000M", "Best: 1200", "Level 1", true)]
+    [InlineData(1500, 1500, 1500, "3000M", "Best: 1500", "Level 1", false)]
+    [InlineData(0, 0, 0, "0M", "Best: 0", "Level 1", false)]
+    [InlineData(2600, 900, 2600, "5200M", "Best: 900", "Level 2", true)] // passes level 1's goal of 2500
+    [InlineData(10000, 20000, 10000, "20000M", "Best: 20000", "Level 4", false)] // skips to level 4
+    public void TheResultTextsOfARun(int score, int oldBest, int distance, string scoreText, string bestText, string levelText, bool badge)
+    {
+        var (game, _, store) = Enter(score, oldBest, 50, distance: distance);
+        var view = MapWinView.Instance!;
+        Assert.Equal(scoreText, view.m_TextScore!.Text);
+        Assert.Equal(bestText, view.m_TextBestScore!.Text);
+        Assert.Equal(levelText, view.m_TextLevel!.Text);
+        Assert.Equal(badge, view.m_BestScoreDisplay!.ActiveInHierarchy);
+        Assert.Equal(distance, store.GetInt("m_DistanceTraveledCumulated"));
+        Assert.Equal("<sprite=\"gold\" index=0 color=FFFFFF >+50", view.m_TextCoin!.Text);
         game.Step();
-        Assert.Equal("game_01", game.Engine.Scenes.ActiveSceneName);
+    }
+
+    [Fact]
+    public void AnUnfinishedRaceWaitsOneSecondThenShowsTheWheelAndOkAfterAFurtherFifthOfASecond()
+    {
+        var (game, _, _) = Enter(800, 0, 40);
+        var view = MapWinView.Instance!;
+        Assert.False(view.m_CoinContenerTransform!.ActiveInHierarchy);
+        Assert.True(view.ChatContener!.ActiveInHierarchy);
+        game.StepSeconds(0.9f);
+        Assert.False(view.m_CoinContenerTransform.ActiveInHierarchy);
+        game.StepSeconds(0.2f);
+        Assert.True(view.m_CoinContenerTransform.ActiveInHierarchy);
+        Assert.False(view.ChatContener.ActiveInHierarchy);
+        Assert.False(view.m_IoRaceUI!.ActiveInHierarchy);
+        Assert.True(view.m_CoinPopUp.m_N1!.ActiveInHierarchy);
+        Assert.False(OkShown(view));
+        game.StepSeconds(0.25f);
+        Assert.True(OkShown(view));
+    }
+
+    [Fact]
+    public void WithoutARewardedVideoTheWheelStaysHiddenAndOkCollects()
+    {
+        var (game, sdk, store) = Enter(800, 0, 40, adsFill: false);
+        var view = MapWinView.Instance!;
+        UntilOk(game, view);
+        Assert.False(view.m_CoinPopUp.m_N1!.ActiveInHierarchy);
+        Tap(game, view.m_ButtonOk_SpeedProgression!);
+        game.Step();
+        Assert.Equal(140, store.GetInt("money"));
+        Assert.Equal(Menu, game.Engine.Scenes.ActiveSceneName);
+        Assert.DoesNotContain(sdk.Requests, r => r.Kind == SdkRequestKind.Rewarded);
+    }
+
+    /// <summary>Every order of OK, the wheel's video and its answer pays the coins once, at ×1 unless the video completed first.</summary>
+    [Theory]
+    [InlineData("ok", false)]
+    [InlineData("video,complete", true)]
+    [InlineData("video,complete,ok", true)]
+    [InlineData("video,ok,complete", false)]
+    [InlineData("video,refuse", false)]
+    [InlineData("video,refuse,ok", false)]
+    [InlineData("video,ok,refuse", false)]
+    [InlineData("ok,video,complete", false)]
+    [InlineData("video,video,complete,ok,ok", true)]
+    public void CoinsArePaidOnceWhateverTheOrder(string steps, bool multiplied)
+    {
+        var (game, sdk, store) = Enter(800, 0, 37);
+        sdk.HoldAnswers = true;
+        var view = MapWinView.Instance!;
+        var popUp = view.m_CoinPopUp;
+        UntilOk(game, view);
+        MapWinManager.Instance!.ReceiveIORaceReward(100, 0); // the race's coins join the run's
+        var paidAt = 1f;
+        foreach (var step in steps.Split(','))
+        {
+            if (game.Engine.Scenes.ActiveSceneName == Menu) break;
+            switch (step)
+            {
+                case "ok": view.OkClicked(); break;
+                case "video": popUp.MultiplyClicked(); break;
+                case "complete" or "refuse":
+                    var request = Assert.Single(sdk.Requests, r => r.Kind == SdkRequestKind.Rewarded);
+                    if (step == "complete" && MapWinView.Instance != null && !popUp.m_HasCollected) paidAt = popUp.m_CoinMult;
+                    sdk.Release(request, step == "complete");
+                    break;
+            }
+            // OK and whatever follows it share a frame, so a late answer lands before the menu loads.
+            if (step != "ok") game.Step();
+        }
+        game.StepSeconds(2f);
+
+        Assert.Equal(multiplied, paidAt != 1f);
+        // The needle is still in its first sector a fifth of a second after the wheel opened: 137 × 1.5 is 206.
+        if (multiplied) Assert.Equal(1.5f, paidAt);
+        var credited = multiplied ? 206 : 137;
+        Assert.Equal(100 + credited, store.GetInt("money"));
+        Assert.Equal(Menu, game.Engine.Scenes.ActiveSceneName);
+        var sources = sdk.Events<ItemTransactionEvent>().Select(e => e.Amount).ToArray();
+        Assert.Equal(multiplied ? new[] { 137, credited - 137 } : new[] { 137 }, sources);
+        Assert.True(sdk.Requests.Count(r => r.Kind == SdkRequestKind.Rewarded) <= 1);
+    }
+
+    [Fact]
+    public void ACompletedVideoFliesTenCoinsAndLeavesOnePointOneSecondsAfterTheLast()
+    {
+        var (game, sdk, store) = Enter(800, 0, 37);
+        var view = MapWinView.Instance!;
+        UntilOk(game, view);
+        view.m_CoinPopUp.MultiplyClicked();
+        var mult = view.m_CoinPopUp.m_CoinMult;
+        game.StepUntil(() => view.m_CoinPopUp.m_HasCollected, 10);
+        var credited = (int)MathF.Ceiling(37 * mult);
+        Assert.Equal(100 + credited, store.GetInt("money"));
+        Assert.True(CoinView.Instance!.m_Group.Alpha > 0f);
+        Assert.False(view.m_Speedometer!.Object.ActiveInHierarchy);
+
+        var coins = 0;
+        var images = new List<Image>();
+        for (var t = 0f; t < 1.25f; t += game.FrameTime)
+        {
+            game.Step();
+            images.Clear();
+            game.Engine.Objects.FindAllActive(images);
+            coins = Math.Max(coins, images.Count(i => i.Object.Name.StartsWith("ResultFlyingCoin", StringComparison.Ordinal)));
+        }
+        Assert.Equal(10, coins);
+        Assert.Equal(credited, CoinView.Instance.m_CoinShown - 100);
+        view.OkClicked();
+        Assert.Equal("map_01", game.Engine.Scenes.ActiveSceneName);
+        game.StepSeconds(0.3f);
+        Assert.Equal(Menu, game.Engine.Scenes.ActiveSceneName);
+        Assert.Equal(100 + credited, store.GetInt("money"));
+        Assert.Contains(sdk.Events<CustomAnalyticsEvent>(), e => e.Name == "RVShowed:CoinMult");
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void QuittingBeforeOkCollectsAtOneEvenWithAVideoUnderWay(bool videoPending)
+    {
+        var (game, sdk, store) = Enter(800, 0, 37);
+        sdk.HoldAnswers = true;
+        var view = MapWinView.Instance!;
+        UntilOk(game, view);
+        if (videoPending) view.m_CoinPopUp.MultiplyClicked();
+        game.Quit();
+        Assert.Equal(137, store.GetInt("money"));
+        Assert.Equal(1, store.GetInt("RunCoinsCollected"));
+    }
+
+    [Fact]
+    public void QuittingAfterTheCollectionPaysNothingMore()
+    {
+        var (game, _, store) = Enter(800, 0, 37);
+        var view = MapWinView.Instance!;
+        UntilOk(game, view);
+        view.OkClicked();
+        game.Quit();
+        Assert.Equal(137, store.GetInt("money"));
+    }
+
+    [Fact]
+    public void EnteringTheResultAgainWithoutARunBanksAndPaysNothingMore()
+    {
+        var (game, _, store) = Enter(2600, 0, 37);
+        var view = MapWinView.Instance!;
+        Assert.Equal(2600, CarUnlockingManager.Instance!.m_DistanceReceived);
+        UntilOk(game, view);
+        Tap(game, view.m_ButtonOk_SpeedProgression!);
+        game.Step();
+        Assert.Equal(137, store.GetInt("money"));
+
+        game.Engine.Scenes.Load("map_01");
+        game.Step();
+        view = MapWinView.Instance!;
+        Assert.Equal("5200M", view.m_TextScore!.Text); // the last result shows again
+        Assert.Equal(2600, store.GetInt("m_DistanceTraveledCumulated"));
+        Assert.Equal(0, CarUnlockingManager.Instance!.m_DistanceReceived);
+        UntilOk(game, view);
+        view.OkClicked();
+        game.Step();
+        Assert.Equal(137, store.GetInt("money"));
+    }
+
+    [Fact]
+    public void TheNextRunsHandOverIsBankedAndPaidAfresh()
+    {
+        var (game, _, store) = Enter(800, 0, 37);
+        var view = MapWinView.Instance!;
+        UntilOk(game, view);
+        view.OkClicked();
+        game.StepSeconds(0.5f);
+        Assert.Equal(137, store.GetInt("money"));
+
+        GeneralManager.Instance!.StartGame();
+        var run = GameManager.Instance!;
+        run.UpdateDistanceCrossed(500.4f);
+        run.m_Coin = 12;
+        run.FinishingCrash(0.2f);
+        run.FinishingCrashEnd();
+        Assert.Equal(0, store.GetInt("RunBanked"));
+        game.StepUntil(() => game.Engine.Scenes.ActiveSceneName == "map_01", 100, 0.1f);
+        game.Step();
+        Assert.Equal(1300, store.GetInt("m_DistanceTraveledCumulated"));
+        Assert.Equal(1, store.GetInt("RunBanked"));
+        view = MapWinView.Instance!;
+        UntilOk(game, view);
+        view.OkClicked();
+        Assert.Equal(137 + 12, store.GetInt("money"));
+    }
+
+    [Fact]
+    public void TheCardVariantBanksIntoTheCardsAndShowsTheCoinsAgainWhenTheRevealEnds()
+    {
+        try
+        {
+            var (game, _, store) = Enter(900, 0, 20, cards: true);
+            var view = MapWinView.Instance!;
+            Assert.Equal(900, CarCardUnlockingManager.Instance!.m_Distance);
+            Assert.Equal(0, CarUnlockingManager.Instance!.m_DistanceReceived);
+            Assert.False(view.m_CarCardUnlockingContener!.ActiveInHierarchy);
+            UntilOk(game, view);
+            Assert.True(view.m_CarCardUnlockingContener.ActiveInHierarchy);
+            Assert.True(view.m_TextCoin!.Object.ActiveInHierarchy);
+            view.OkClicked();
+            Assert.Equal(120, store.GetInt("money"));
+        }
+        finally
+        {
+            RemoteConfigManager.m_CarCardSystem_RemoteConfig.m_IsActive = false;
+        }
+    }
+
+    [Fact]
+    public void TheSpeedometerSweepsToTheCrashSpeed()
+    {
+        var (game, _, _) = Enter(800, 0, 10, finalSpeed: 0.5f);
+        var dial = MapWinView.Instance!.m_Speedometer!;
+        Assert.True(dial.Transform.LocalScale.X > 1.2f);
+        game.StepSeconds(0.5f);
+        Assert.Equal(0.25f, dial.m_AnimatedValue, 2); // sine-out: half the value a third of the way in
+        Assert.Equal(1f, dial.Transform.LocalScale.X, 3);
+        game.StepSeconds(1.1f);
+        Assert.Equal("185", dial.m_TextCompteurVitesse!.Text);
+        Assert.Equal(0.375f, dial.m_CompteurFill!.FillAmount, 4);
+    }
+
+    [Fact]
+    public void TheMapCameraHoldsUntilThePlayerPassesTheFinishThenBlendsIntoFollowing()
+    {
+        var (game, _, _) = Enter(800, 0, 10);
+        var camera = MapCameraManager.Instance!;
+        Assert.Equal(2.6f, camera.Transform.Position.X, 4);
+        camera.UpdatePlayerPosition(10f);
+        game.StepSeconds(1f);
+        Assert.Equal(2.6f, camera.Transform.Position.X, 4);
+        camera.UpdatePlayerPosition(15f);
+        Assert.Equal((2.6f + 15f) / 2f, camera.m_PosXGoal, 4);
+        game.StepSeconds(3f);
+        Assert.Equal(8.8f, camera.Transform.Position.X, 2);
     }
 }
