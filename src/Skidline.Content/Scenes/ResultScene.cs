@@ -20,7 +20,7 @@ public static class ResultScene
 
         Manager<MapWinManager>();
         Manager<IORaceManager3>();
-        Manager<Leaderboard2Manager>();
+        LeaderboardScreen.Equip(Manager<Leaderboard2Manager>());
         Manager<LevelProgressionManager>();
         Manager<XpManager>();
         Manager<MoneyManager>();
@@ -28,7 +28,7 @@ public static class ResultScene
         Manager<CarUnlockingManager>();
         Manager<ThemeManager>();
         SoundSetup.Create();
-        Manager<ProfilManager>();
+        LeaderboardScreen.Equip(Manager<ProfilManager>());
         SceneObject.Create("RandomizePseudo").AddComponent<RandomizePseudo>();
 
         var canvas = Canvas.CreateScreen("Canvas").RectTransform;
@@ -48,6 +48,7 @@ public static class ResultScene
         var ok = UiKit.ButtonBox(screen, "Ok", "OK", UiKit.Bottom, new Vector2(0f, 360f), new Vector2(520f, 180f), UiKit.Accent, 96f);
         ok.Clicked += view.OkClicked;
         ok.Object.AddComponent<OnButtonHaptic>();
+        LeaderboardScreen.Build(canvas);
     }
 
     private static T Manager<T>() where T : Component, new() => SceneObject.Create(typeof(T).Name).AddComponent<T>();

@@ -20,8 +20,10 @@ public sealed class ProfilMenuView : View<ProfilMenuView>
     /// <summary>Where the page's buttons go, and how they are laid out: columns and the pitch between cells.</summary>
     public RectTransform? m_FlagGrid;
     public RectTransform? m_FrameGrid;
-    public int m_GridColumns = 4;
-    public Vector2 m_GridPitch = new(200f, 150f);
+    public int m_FlagGridColumns = 4;
+    public Vector2 m_FlagGridPitch = new(200f, 150f);
+    public int m_FrameGridColumns = 4;
+    public Vector2 m_FrameGridPitch = new(200f, 150f);
     public Image? m_ImageAffichageFlag;
     public Image? m_ImageAffichageFrame;
     public Label? m_TextXP;
@@ -83,7 +85,7 @@ public sealed class ProfilMenuView : View<ProfilMenuView>
         var profile = m_ProfilManager ??= ProfilManager.Instance!;
         for (var i = 0; i < profile.m_FlagList.Length; i++)
         {
-            var button = Clone(m_FlagButtonObject, m_FlagGrid, i)?.GetComponent<FlagButton>();
+            var button = Clone(m_FlagButtonObject, m_FlagGrid, i, m_FlagGridColumns, m_FlagGridPitch)?.GetComponent<FlagButton>();
             if (button == null) continue;
             m_FlagButtonList.Add(button);
             button.Init(i, profile.m_FlagList[i], this);
@@ -100,7 +102,7 @@ public sealed class ProfilMenuView : View<ProfilMenuView>
         var profile = m_ProfilManager ??= ProfilManager.Instance!;
         for (var i = 0; i < profile.m_FlagFrameList.Length; i++)
         {
-            var button = Clone(m_FrameButtonObject, m_FrameGrid, i)?.GetComponent<FrameButton>();
+            var button = Clone(m_FrameButtonObject, m_FrameGrid, i, m_FrameGridColumns, m_FrameGridPitch)?.GetComponent<FrameButton>();
             if (button == null) continue;
             m_FrameButtonList.Add(button);
             button.Init(i, profile.m_FlagFrameList[i], this);
@@ -129,7 +131,7 @@ public sealed class ProfilMenuView : View<ProfilMenuView>
     }
 
     /// <summary>A button cell of the grid, row after row from the top-left, centred as a block.</summary>
-    private SceneObject? Clone(Template? template, RectTransform? grid, int index)
+    private SceneObject? Clone(Template? template, RectTransform? grid, int index, int gridColumns, Vector2 pitch)
     {
         if (template == null || grid == null) return null;
         var obj = Engine.Objects.Instantiate(template, grid.Transform);
@@ -137,10 +139,10 @@ public sealed class ProfilMenuView : View<ProfilMenuView>
         var rect = obj.GetComponent<RectTransform>();
         if (rect != null)
         {
-            var columns = Math.Max(1, m_GridColumns);
+            var columns = Math.Max(1, gridColumns);
             var column = index % columns;
             var row = index / columns;
-            rect.AnchoredPosition = new Vector2((column - (columns - 1) * 0.5f) * m_GridPitch.X, -row * m_GridPitch.Y);
+            rect.AnchoredPosition = new Vector2((column - (columns - 1) * 0.5f) * pitch.X, -row * pitch.Y);
         }
         return obj;
     }
