@@ -58,30 +58,38 @@ public static class LeagueSprites
         return unit.Select(u => c + u * Size * 0.96f * scale + new Vector2(0f, scale < 1f ? -2f : 0f)).ToArray();
     }
 
+    private static readonly Vector2 Middle = new(Size / 2f, Size / 2f - 6f);
+    private static readonly Vector2[] CentreStar = Painter.Star(Middle, Size * 0.2f, Size * 0.09f);
+    private static readonly Vector2[][] TopStars = Enumerable.Range(1, 4).Select(TopRow).ToArray();
+
+    private static Vector2[] TopRow(int stars)
+    {
+        var row = new List<Vector2>();
+        for (var s = 0; s < stars; s++)
+            row.AddRange(Painter.Star(new Vector2(Size / 2f + (s - (stars - 1) / 2f) * 16f, Size * 0.14f), 7f, 3f));
+        return row.ToArray();
+    }
+
     private static Color Pixel(Tier tier, Vector2 p, int index)
     {
         if (!Painter.InPolygon(Shield, p)) return Color.Clear;
-        var c = new Vector2(Size / 2f, Size / 2f - 6f);
+        var c = Middle;
         if (Painter.InPolygon(InnerShield, p))
         {
             var d = Vector2.Distance(p, c);
             if (d < Size * 0.25f)
             {
                 // A dim star behind the number written there.
-                var star = Painter.Star(c, Size * 0.2f, Size * 0.09f);
-                return Painter.InPolygon(star, p) ? Color.Lerp(Centre, tier.Face, 0.28f) : Centre;
+                return Painter.InPolygon(CentreStar, p) ? Color.Lerp(Centre, tier.Face, 0.28f) : Centre;
             }
             if (d < Size * 0.28f) return tier.Shine;
             // A diagonal gleam across the face.
             var gleam = MathF.Abs((p.X - p.Y) / Size + 0.1f) < 0.06f;
             var face = gleam ? Color.Lerp(tier.Face, tier.Shine, 0.6f) : tier.Face;
             // Higher tiers carry more stars across the top.
-            var stars = 1 + index / 3;
-            for (var s = 0; s < stars; s++)
-            {
-                var x = Size / 2f + (s - (stars - 1) / 2f) * 16f;
-                if (Painter.InPolygon(Painter.Star(new Vector2(x, Size * 0.14f), 7f, 3f), p)) return tier.Shine;
-            }
+            var stars = TopStars[Math.Min(index / 3, TopStars.Length - 1)];
+            for (var s = 0; s < stars.Length; s += 10)
+                if (Painter.InPolygon(stars.AsSpan(s, 10), p)) return tier.Shine;
             return face;
         }
         return tier.Rim;

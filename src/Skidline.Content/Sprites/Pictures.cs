@@ -15,6 +15,16 @@ public static class Pictures
     private static readonly Lazy<Sprite> SparkSprite = new(ScreenSprites.Spark);
     private static readonly Lazy<Sprite> PencilSprite = new(ScreenSprites.Pencil);
 
+    /// <summary>Starts painting on a worker thread, so the first scene that shows them seldom waits.</summary>
+    public static void Prewarm() => ThreadPool.QueueUserWorkItem(static _ =>
+    {
+        _ = FlagSprites.Value;
+        _ = FrameSprites.Value;
+        _ = LeagueBadges.Value;
+        _ = BotRowSprite.Value;
+        _ = PlayerRowSprite.Value;
+    });
+
     public static Sprite[] Flags => FlagSprites.Value;
     public static Sprite[] Frames => FrameSprites.Value;
     public static Sprite[] Leagues => LeagueBadges.Value;

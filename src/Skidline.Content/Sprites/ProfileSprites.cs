@@ -151,7 +151,7 @@ public static class ProfileSprites
                 break;
             case 4:
             {
-                foreach (var corner in Corners())
+                foreach (var corner in Corners)
                     if (Vector2.Distance(p, corner) < 9f) color = Vector2.Distance(p, corner) < 6f ? C(s.Accent) : C(s.Inner);
                 break;
             }
@@ -167,14 +167,13 @@ public static class ProfileSprites
 
     private static Vector2 Snap(Vector2 p, float step) => new(MathF.Floor(p.X / step) * step + step / 2f, MathF.Floor(p.Y / step) * step + step / 2f);
 
-    private static IEnumerable<Vector2> Corners()
+    private const float CornerInset = FrameMargin / 2f;
+
+    private static readonly Vector2[] Corners =
     {
-        const float m = FrameMargin / 2f;
-        yield return new Vector2(m, m);
-        yield return new Vector2(FrameWidth - m, m);
-        yield return new Vector2(m, FrameHeight - m);
-        yield return new Vector2(FrameWidth - m, FrameHeight - m);
-    }
+        new(CornerInset, CornerInset), new(FrameWidth - CornerInset, CornerInset),
+        new(CornerInset, FrameHeight - CornerInset), new(FrameWidth - CornerInset, FrameHeight - CornerInset),
+    };
 
     public static Color Hue(float h)
     {

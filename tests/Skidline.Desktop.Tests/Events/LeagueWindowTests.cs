@@ -70,6 +70,13 @@ public class LeagueWindowTests
         host.Step(Dt);
     }
 
+    /// <summary>Lets game time pass in longer frames where nothing is pictured, to keep the test short.</summary>
+    private static void Wait(GameHost host, float seconds, Func<bool>? until = null)
+    {
+        const float step = 0.05f;
+        for (var t = 0f; t < seconds && !(until?.Invoke() ?? false); t += step) host.Step(step);
+    }
+
     private static RectTransform Find(Component root, string path) =>
         root.Object.Transform.Find(path)!.Object.GetComponent<RectTransform>()!;
 
@@ -131,7 +138,7 @@ public class LeagueWindowTests
         var climbShot = WindowFixture.Capture(backend, host, "leaderboard-climb", Dt);
         var midRank = boardView.m_PlayerSlot!.m_Rank;
         Assert.True(midRank < past && midRank > board.m_NewRank, $"mid-climb rank {midRank} is not between {past} and {board.m_NewRank}");
-        for (var i = 0; i < 60 * 8 && board.IsOpen; i++) host.Step(Dt);
+        Wait(host, 8f, () => !board.IsOpen);
         Assert.False(board.IsOpen);
         Assert.Equal(1f, menu.m_Group.Alpha);
 
@@ -140,12 +147,12 @@ public class LeagueWindowTests
         Click(backend, host, Find(menu, "LeagueButton"));
         Assert.Equal(1, board.m_NewRank);
         var popup = boardView.m_NewLeaguePopup2!;
-        for (var i = 0; i < 60 * 15 && !popup.Object.ActiveSelf; i++) host.Step(Dt);
+        Wait(host, 15f, () => popup.Object.ActiveSelf);
         Assert.True(popup.Object.ActiveSelf, "the new-league popup never showed");
         for (var i = 0; i < 45; i++) host.Step(Dt);
         var popupShot = WindowFixture.Capture(backend, host, "leaderboard-new-league", Dt);
         Assert.Equal(1, board.m_LeagueID);
-        for (var i = 0; i < 60 * 6 && board.IsOpen; i++) host.Step(Dt);
+        Wait(host, 6f, () => !board.IsOpen);
         Assert.False(board.IsOpen);
         Assert.False(popup.Object.ActiveSelf);
         var button = menu.m_LeaderBoardButton!;
