@@ -169,7 +169,7 @@ public static class PhysicsHarness
     public static void FirstCrash(bool warm)
     {
         var watch = Stopwatch.StartNew();
-        if (warm) PhysicsWorld.WarmUp();
+        if (warm) PhysicsWarmUp.Run(new Skidline.Content.Scenes.CrashWarmUpScene());
         var warmUpMs = watch.Elapsed.TotalMilliseconds;
         var scene = Road(tumblers: 0, parkedCar: false);
         for (var i = 0; i < 100; i++) scene.Step();

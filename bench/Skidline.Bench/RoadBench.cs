@@ -23,7 +23,7 @@ public static class RoadBench
     {
         // The game compiles the physics paths while it loads; without a car here, the first level
         // line would otherwise be the scene's first collider and pay for that inside a build.
-        Skidline.Platform.Physics.PhysicsWorld.WarmUp();
+        Skidline.Platform.Physics.PhysicsWarmUp.Run(new Skidline.Content.Scenes.CrashWarmUpScene());
         var game = BenchGame.StartInMenu(seed: 1);
         game.Step(Dt);
         var road = LevelManager.Instance!;

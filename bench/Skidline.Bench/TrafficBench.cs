@@ -21,7 +21,7 @@ public static class TrafficBench
 
     public static IEnumerable<FrameHarness.Result> RunAll()
     {
-        Skidline.Platform.Physics.PhysicsWorld.WarmUp();
+        Skidline.Platform.Physics.PhysicsWarmUp.Run(new Skidline.Content.Scenes.CrashWarmUpScene());
         var game = BenchGame.StartInMenu(seed: 1);
         game.Step(Dt);
         var road = LevelManager.Instance!;

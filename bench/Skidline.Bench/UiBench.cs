@@ -1,8 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
-using Raylib_cs;
 using Skidline.Platform.Core;
-using Skidline.Platform.Desktop.Ui;
+using Skidline.Platform.Desktop;
 using Skidline.Platform.Hosting;
 using Skidline.Platform.Ui;
 using Color = Skidline.Platform.Core.Color;
@@ -15,11 +14,12 @@ namespace Skidline.Bench;
 /// buttons) animated every frame the way the game's screens are: a gauge and a dial filling, a
 /// needle turning, a counter ticking, the list scrolling, a group fading, a button tapped now and
 /// then. Measured headless (interface events plus a layout-and-geometry pass standing in for
-/// drawing) and, when a display is there, drawn with raylib in a hidden window.
+/// drawing) and, when a display is there, drawn by the desktop backend in a hidden window.
 /// </summary>
 public static class UiBench
 {
     public const int Rows = 30;
+    private const string SceneName = "ui";
 
     public sealed class Screen
     {
@@ -155,21 +155,29 @@ public static class UiBench
         return s;
     }
 
-    public static (HeadlessGame Game, Screen Screen) Scene(bool tap = true)
+    /// <summary>Registers the screen as an engine's scene; a headless backend given here gets the scripted taps and the headless draw pass.</summary>
+    private static void RegisterScene(Engine engine, HeadlessBackend? tapper, Action<Screen> built)
     {
-        Screen screen = null!;
-        var game = new HeadlessGame(seed: 1);
-        game.Engine.GetSystem<UiSystem>().RegisterAtlas(new SpriteAtlas("gold", Sprite.FromTexture(Coin())));
-        game.Register("ui", engine =>
+        engine.GetSystem<UiSystem>().RegisterAtlas(new SpriteAtlas("gold", Sprite.FromTexture(Coin())));
+        engine.Scenes.Register(SceneName, _ =>
         {
             var canvas = Canvas.CreateScreen("canvas");
-            screen = Build(canvas.RectTransform);
+            var screen = Build(canvas.RectTransform);
             var driver = SceneObject.Create("driver");
             var animator = driver.AddComponent<Animator>();
             animator.S = screen;
-            animator.Backend = tap ? game.Backend : null;
-            driver.AddComponent<HeadlessDrawPass>();
-        }).Start("ui");
+            animator.Backend = tapper;
+            if (tapper != null) driver.AddComponent<HeadlessDrawPass>();
+            built(screen);
+        });
+    }
+
+    public static (HeadlessGame Game, Screen Screen) Scene()
+    {
+        Screen screen = null!;
+        var game = new HeadlessGame(seed: 1);
+        RegisterScene(game.Engine, game.Backend, s => screen = s);
+        game.Start(SceneName);
         return (game, screen);
     }
 
@@ -186,39 +194,27 @@ public static class UiBench
         Console.WriteLine($"ui screen: {screen.Elements} elements, {screen.Labels} labels");
         yield return FrameHarness.Measure("ui screen, headless", game);
         if (screen.Clicks == 0) Console.WriteLine("warning: the scripted taps delivered no click");
-        var display = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
-                      !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
-        if (display) yield return MeasureWindowed();
+        if (RaylibBackend.DisplayAvailable) yield return MeasureWindowed();
         else Console.WriteLine("ui screen, drawn: skipped (no display)");
     }
 
-    /// <summary>Steps the same screen and draws it with raylib into a hidden window each frame.</summary>
+    /// <summary>The same screen stepped and drawn by the desktop backend in a hidden window each frame (no scripted taps there).</summary>
     private static FrameHarness.Result MeasureWindowed(int warmup = 300, int frames = 600)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(540, 960, "ui bench");
-        var renderer = new UiRenderer();
+        var engine = new Engine(seed: 1, logSink: new MemoryLogSink());
+        var backend = new RaylibBackend(new DesktopOptions { Hidden = true, TargetFps = 0, Audio = false, Antialiasing = false });
+        var host = new GameHost(backend, engine);
         try
         {
-            var (game, _) = Scene();
-            game.Backend.ScreenSize = new Vector2(540f, 960f);
-            renderer.Install(game.Engine);
-            Canvas.Fit(new Vector2(540f, 960f), Canvas.DefaultReferenceResolution, out var offset, out var scale);
-            void Frame()
-            {
-                game.Step(1f / 60f);
-                Raylib.BeginDrawing();
-                Raylib.ClearBackground(Raylib_cs.Color.Black);
-                renderer.Draw(game.Engine, offset, scale);
-                Raylib.EndDrawing();
-            }
-            return FrameHarness.Measure("ui screen, drawn (raylib)", Frame, warmup, frames);
+            backend.Attach(engine);
+            RegisterScene(engine, tapper: null, _ => { });
+            host.Start(SceneName);
+            return FrameHarness.Measure("ui screen, drawn (desktop)", () => host.Step(1f / 60f), warmup, frames);
         }
         finally
         {
-            renderer.Dispose();
-            Raylib.CloseWindow();
+            host.Quit();
+            backend.Shutdown();
         }
     }
 }

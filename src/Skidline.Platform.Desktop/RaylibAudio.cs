@@ -17,6 +17,9 @@ internal sealed unsafe class RaylibAudio : IDisposable
 
     // raylib's callback carries no user pointer; one device per process.
     private static volatile AudioMixer? _active;
+    // Set by the audio thread at its first failed block; the main thread reports it once.
+    private static volatile Exception? _failure;
+    private bool _failureReported;
     private AudioStream _stream;
     private bool _deviceOpen;
 
@@ -55,11 +58,21 @@ internal sealed unsafe class RaylibAudio : IDisposable
             if (mixer == null) output.Clear();
             else mixer.Mix(output, Channels);
         }
-        catch
+        catch (Exception e)
         {
-            // Nothing may escape into the audio thread; a failed block plays as silence.
+            // Nothing may escape into the audio thread; a failed block plays as silence, and the
+            // first failure waits for the main thread to report it (logging here could block).
             output.Clear();
+            _failure ??= e;
         }
+    }
+
+    /// <summary>Called once a frame on the main thread: reports the first failed sound block, once.</summary>
+    public void ReportFailure()
+    {
+        if (_failureReported || _failure is not { } failure) return;
+        _failureReported = true;
+        Log.Error($"The sound mixer failed; what it fails to mix plays as silence: {failure}");
     }
 
     public void Dispose()

@@ -143,6 +143,7 @@ public sealed class RaylibBackend : IBackend
     {
         Attach(engine);
         UpdateView();
+        _audio?.ReportFailure();
         // The game asks for its frame rate through the device service; an uncapped window (tests, benchmarks) stays uncapped.
         if (_capFrames && engine.TryGetSystem<Device>() is { } device && device.TargetFrameRate != _appliedFps)
         {

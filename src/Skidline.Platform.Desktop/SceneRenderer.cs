@@ -27,7 +27,7 @@ public struct RenderStats
 /// layers. Faces of mirrored objects (negative scale) and of a mirrored camera are rewound so
 /// culling keeps the outside.
 /// </summary>
-internal sealed unsafe class SceneRenderer : IDisposable
+internal sealed class SceneRenderer : IDisposable
 {
     private enum ItemKind : byte { Mesh, Particles, Trail, Sprite, Text }
 
@@ -46,6 +46,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public float Distance;
     }
 
+    // A scene without a light is lit in white from above, a little from the side and the front.
+    private static readonly Vector3 FallbackLightDirection = Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f));
+    private static readonly Vector3 FallbackLightColor = Vector3.One;
+
     private static readonly Comparison<TexturedItem> ByTexture = static (a, b) => a.Texture.CompareTo(b.Texture);
     private static readonly Comparison<BlendItem> FarthestFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
 
@@ -54,8 +58,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly TextureCache _textures = new();
     private readonly DesktopFonts _fonts;
     private readonly Texture _particleDot;
-    private Vector3[] _worldPositions = new Vector3[256];
-    private Vector3[] _worldNormals = new Vector3[256];
+    // World-space vertices of this frame's meshes: each mesh is transformed once, however many
+    // of its submeshes are drawn and in whichever pass. _meshStart holds, per renderer, where
+    // its vertices start plus one (0: not transformed yet this frame).
+    private Vector3[] _worldPositions = new Vector3[1024];
+    private Vector3[] _worldNormals = new Vector3[1024];
+    private int _worldVertexCount;
+    private int[] _meshStart = new int[256];
     private TexturedItem[] _textured = new TexturedItem[64];
     private int _texturedCount;
     private BlendItem[] _blended = new BlendItem[256];
@@ -100,12 +109,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetupCamera(camera, view, settings);
 
         var light = world.MainLight;
-        var lightDir = light != null ? Vector3.Normalize(light.Direction) : Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f));
-        var lightColor = light != null ? ToVector(light.Color) * light.Intensity : Vector3.One;
+        var lightDir = light != null ? Vector3.Normalize(light.Direction) : FallbackLightDirection;
+        var lightColor = light != null ? ToVector(light.Color) * light.Intensity : FallbackLightColor;
         var ambient = ToVector(settings.AmbientColor) * settings.AmbientIntensity;
 
         _stream.Reset();
         _texturedCount = _blendedCount = 0;
+        _worldVertexCount = 0;
         _stream.BeginPass();
         DrawOpaque(world);
         CollectBlended(world);
@@ -185,9 +195,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void DrawOpaque(RenderWorld world)
     {
         var renderers = world.MeshRenderers;
+        if (_meshStart.Length < renderers.Count) _meshStart = new int[Math.Max(renderers.Count, _meshStart.Length * 2)];
+        else Array.Clear(_meshStart, 0, renderers.Count);
         for (var i = 0; i < renderers.Count; i++)
         {
-            var r = (MeshRenderer)renderers[i];
+            var r = renderers[i];
             var mesh = r.Mesh;
             if (mesh == null) continue;
             r.GetWorldBounds(out var centre, out var radius);
@@ -198,7 +210,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             Stats.MeshesDrawn++;
             var slots = Math.Min(r.MaterialCount, mesh.SubMeshes.Length);
-            var transformed = false;
             for (var s = 0; s < slots; s++)
             {
                 var m = r.GetSharedMaterial(s);
@@ -213,8 +224,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     _textured[_texturedCount++] = new TexturedItem { Renderer = i, Slot = s, Texture = _textures.Get(m.Texture) };
                     continue;
                 }
-                if (!transformed) { TransformMesh(r, mesh); transformed = true; }
-                EmitSubMesh(r, mesh, s, _defaultTexture, textured: false);
+                EmitSubMesh(r, mesh, TransformMesh(i, r, mesh), s, _defaultTexture, textured: false);
             }
         }
         if (_texturedCount > 0)
@@ -223,9 +233,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             for (var k = 0; k < _texturedCount; k++)
             {
                 ref var item = ref _textured[k];
-                var r = (MeshRenderer)renderers[item.Renderer];
-                TransformMesh(r, r.Mesh!);
-                EmitSubMesh(r, r.Mesh!, item.Slot, item.Texture, textured: true);
+                var r = renderers[item.Renderer];
+                EmitSubMesh(r, r.Mesh!, TransformMesh(item.Renderer, r, r.Mesh!), item.Slot, item.Texture, textured: true);
             }
         }
     }
@@ -241,19 +250,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var particles = world.Particles;
         for (var i = 0; i < particles.Count; i++)
         {
-            var e = (ParticleEmitter)particles[i];
+            var e = particles[i];
             if (e.ParticleCount > 0) AddBlended(ItemKind.Particles, i, 0, Vector3.DistanceSquared(e.Transform.Position, _cameraPosition));
         }
         var trails = world.Trails;
         for (var i = 0; i < trails.Count; i++)
         {
-            var tr = (Trail)trails[i];
+            var tr = trails[i];
             if (tr.PointCount > 0) AddBlended(ItemKind.Trail, i, 0, Vector3.DistanceSquared(tr.Transform.Position, _cameraPosition));
         }
         var sprites = world.Sprites;
         for (var i = 0; i < sprites.Count; i++)
         {
-            var sp = (SpriteRenderer)sprites[i];
+            var sp = sprites[i];
             if (sp.Sprite == null) continue;
             var p = sp.Transform.Position;
             var size = sp.EffectiveSize * MathF.Max(MathF.Abs(sp.Transform.LossyScale.X), MathF.Abs(sp.Transform.LossyScale.Y));
@@ -263,7 +272,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var texts = world.Texts;
         for (var i = 0; i < texts.Count; i++)
         {
-            var wt = (WorldText)texts[i];
+            var wt = texts[i];
             if (wt.Text.Length == 0) continue;
             var p = wt.Transform.Position;
             if (!Visible(p, wt.Size * wt.Text.Length * MathF.Abs(wt.Transform.LossyScale.X) + wt.Size, out _)) continue;
@@ -281,34 +290,38 @@ internal sealed unsafe class SceneRenderer : IDisposable
             switch (item.Kind)
             {
                 case ItemKind.Mesh:
-                    var r = (MeshRenderer)world.MeshRenderers[item.Index];
+                    var r = world.MeshRenderers[item.Index];
                     var m = r.GetSharedMaterial(item.Slot);
-                    TransformMesh(r, r.Mesh!);
-                    EmitSubMesh(r, r.Mesh!, item.Slot, m.Texture != null ? _textures.Get(m.Texture) : _defaultTexture, m.Texture != null);
+                    var start = TransformMesh(item.Index, r, r.Mesh!);
+                    EmitSubMesh(r, r.Mesh!, start, item.Slot, m.Texture != null ? _textures.Get(m.Texture) : _defaultTexture, m.Texture != null);
                     break;
                 case ItemKind.Particles:
-                    EmitParticles((ParticleEmitter)world.Particles[item.Index]);
+                    EmitParticles(world.Particles[item.Index]);
                     break;
                 case ItemKind.Trail:
-                    EmitTrail((Trail)world.Trails[item.Index]);
+                    EmitTrail(world.Trails[item.Index]);
                     break;
                 case ItemKind.Sprite:
-                    EmitSprite((SpriteRenderer)world.Sprites[item.Index]);
+                    EmitSprite(world.Sprites[item.Index]);
                     break;
                 case ItemKind.Text:
-                    EmitText((WorldText)world.Texts[item.Index]);
+                    EmitText(world.Texts[item.Index]);
                     break;
             }
         }
     }
 
-    private void TransformMesh(MeshRenderer r, Mesh mesh)
+    /// <summary>Where this frame's world-space vertices of renderer <paramref name="index"/> start; transforms them on first use.</summary>
+    private int TransformMesh(int index, MeshRenderer r, Mesh mesh)
     {
+        if (_meshStart[index] > 0) return _meshStart[index] - 1;
         var n = mesh.VertexCount;
-        if (_worldPositions.Length < n)
+        var start = _worldVertexCount;
+        if (_worldPositions.Length < start + n)
         {
-            _worldPositions = new Vector3[Math.Max(n, _worldPositions.Length * 2)];
-            _worldNormals = new Vector3[_worldPositions.Length];
+            var size = Math.Max(start + n, _worldPositions.Length * 2);
+            Array.Resize(ref _worldPositions, size);
+            Array.Resize(ref _worldNormals, size);
         }
         var m = r.Transform.LocalToWorld;
         Matrix4x4.Invert(m, out var inverse);
@@ -317,14 +330,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var normals = mesh.Normals;
         for (var i = 0; i < n; i++)
         {
-            _worldPositions[i] = Vector3.Transform(positions[i], m);
+            _worldPositions[start + i] = Vector3.Transform(positions[i], m);
             var wn = Vector3.TransformNormal(normals[i], normalMatrix);
             var len2 = wn.LengthSquared();
-            _worldNormals[i] = len2 > 1e-20f ? wn * (1f / MathF.Sqrt(len2)) : Vector3.UnitY;
+            _worldNormals[start + i] = len2 > 1e-20f ? wn * (1f / MathF.Sqrt(len2)) : Vector3.UnitY;
         }
+        _worldVertexCount = start + n;
+        _meshStart[index] = start + 1;
+        return start;
     }
 
-    private void EmitSubMesh(MeshRenderer r, Mesh mesh, int slot, uint texture, bool textured)
+    /// <summary>Writes one submesh's triangles from its mesh's world-space vertices, which begin at <paramref name="start"/>.</summary>
+    private void EmitSubMesh(MeshRenderer r, Mesh mesh, int start, int slot, uint texture, bool textured)
     {
         var material = r.GetSharedMaterial(slot);
         var range = mesh.SubMeshes[slot];
@@ -340,14 +357,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var a = indices[k];
             var b = flip ? indices[k + 2] : indices[k + 1];
             var c = flip ? indices[k + 1] : indices[k + 2];
-            EmitVertex(a, uvs, textured, unlit);
-            EmitVertex(b, uvs, textured, unlit);
-            EmitVertex(c, uvs, textured, unlit);
+            EmitVertex(start + a, textured ? uvs[a] : default, unlit);
+            EmitVertex(start + b, textured ? uvs[b] : default, unlit);
+            EmitVertex(start + c, textured ? uvs[c] : default, unlit);
         }
     }
 
-    private void EmitVertex(int i, Vector2[] uvs, bool textured, bool unlit) =>
-        _stream.Add(_worldPositions[i], textured ? uvs[i] : default, unlit ? Vector3.Zero : _worldNormals[i], _color);
+    private void EmitVertex(int world, Vector2 uv, bool unlit) =>
+        _stream.Add(_worldPositions[world], uv, unlit ? Vector3.Zero : _worldNormals[world], _color);
 
     private void SetColor(Core.Color color)
     {

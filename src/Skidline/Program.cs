@@ -1,6 +1,7 @@
 using System.Globalization;
 using Skidline;
 using Skidline.Content;
+using Skidline.Content.Scenes;
 using Skidline.Platform.Core;
 using Skidline.Platform.Desktop;
 using Skidline.Platform.Hosting;
@@ -33,6 +34,7 @@ var dataDir = DataFolder.Ensure(DataFolder.Resolve(options.DataDir, Environment.
 using var store = SqlitePreferenceStore.Open(Path.Combine(dataDir, DataFolder.StoreFileName));
 
 var engine = new Engine(store, options.Seed ?? Environment.TickCount);
+engine.GetSystem<Documents>().Store = new FolderDocumentStore(dataDir);
 using var sdk = new LocalPublisherSdk(engine, new LocalSdkOptions { DataDir = dataDir, AdsFill = !options.NoAdsFill });
 engine.GetSystem<PlatformServices>().Use(sdk);
 var backend = new RaylibBackend(new DesktopOptions { Fullscreen = options.Fullscreen });
@@ -41,8 +43,9 @@ var host = new GameHost(backend, engine);
 try
 {
     backend.Attach(engine);
-    // Compile the solver now, behind the loading screen, so the first crash does not stall.
-    PhysicsWorld.WarmUp();
+    // Compile the solver's paths in the background while the loading screen draws, so the
+    // first crash does not stall.
+    engine.GetSystem<PhysicsWarmUp>().Start(new CrashWarmUpScene());
     GameContent.Register(engine);
     host.Start(GameContent.FirstScene);
     host.Run(options.Frames, options.Screenshot);

@@ -33,24 +33,6 @@ public class CrashWindowTests
         _output = output;
     }
 
-    private static string Capture(Platform.Desktop.RaylibBackend backend, GameHost host, string name)
-    {
-        var folder = Path.Combine(AppContext.BaseDirectory, "screenshots");
-        Directory.CreateDirectory(folder);
-        var shot = Path.Combine(folder, name + ".png");
-        File.Delete(shot);
-        backend.RequestScreenshot(shot);
-        host.Step(Dt);
-        Assert.Equal(shot, backend.LastScreenshot);
-        var keep = Environment.GetEnvironmentVariable("SKIDLINE_KEEP_SHOTS");
-        if (!string.IsNullOrEmpty(keep))
-        {
-            Directory.CreateDirectory(keep);
-            File.Copy(shot, Path.Combine(keep, name + ".png"), overwrite: true);
-        }
-        return shot;
-    }
-
     private static readonly Material Barrier = new("TestBarrier", new Color(0.95f, 0.2f, 0.25f));
 
     /// <summary>The crash ground under the menu's road strip, a ramp and a barrier ahead of the car.</summary>
@@ -73,10 +55,9 @@ public class CrashWindowTests
         TestRoad.Standing(barrier, body);
     }
 
-    [Fact]
+    [WindowFact]
     public void ARunThatHitsABarrierCrashesPaysForItsKnocksAndComesToRest()
     {
-        if (_window.Skip(_output)) return;
         var backend = _window.Backend!;
         var (engine, host) = WindowFixture.StartGame(backend, seed: 1, Dt, PlaceCourse);
         for (var i = 0; i < 10; i++) host.Step(Dt);

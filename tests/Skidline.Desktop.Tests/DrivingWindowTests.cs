@@ -27,10 +27,9 @@ public class DrivingWindowTests
         _output = output;
     }
 
-    [Fact]
+    [WindowFact]
     public void AfterPlayTheCarDrivesSteersUnderTheDragAndLeavesThePursuerBehind()
     {
-        if (_window.Skip(_output)) return;
         var backend = _window.Backend!;
         var (engine, host) = WindowFixture.StartGame(backend, seed: 1, Dt);
         for (var i = 0; i < 10; i++) host.Step(Dt);

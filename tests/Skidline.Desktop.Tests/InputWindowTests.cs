@@ -19,10 +19,9 @@ public class InputWindowTests
         _output = output;
     }
 
-    [Fact]
+    [WindowFact]
     public void TheMouseReachesThePointerInGameScreenPixelsPastTheBars()
     {
-        if (_window.Skip(_output)) return;
         var backend = _window.Backend!;
         var engine = new Engine(seed: 1, logSink: new MemoryLogSink());
         var host = new GameHost(backend, engine);

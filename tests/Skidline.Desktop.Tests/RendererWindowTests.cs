@@ -120,10 +120,9 @@ public class RendererWindowTests
         text.Color = new Color(1f, 1f, 0f);
     }
 
-    [Fact]
+    [WindowFact]
     public void TheFixedSceneShowsSkyLightFogEffectsAndText()
     {
-        if (_window.Skip(_output)) return;
         foreach (var mirrored in new[] { false, true })
         {
             var (engine, shot) = _window.RunAndCapture(e => FixedScene(e, mirrored), 45, mirrored ? "mirrored" : "fixed");
@@ -164,10 +163,9 @@ public class RendererWindowTests
         }
     }
 
-    [Fact]
+    [WindowFact]
     public void AThousandBoxesShareTheBatch()
     {
-        if (_window.Skip(_output)) return;
         var (engine, shot) = _window.RunAndCapture(e =>
         {
             var cam = SceneObject.Create("camera");
@@ -189,10 +187,9 @@ public class RendererWindowTests
         Assert.InRange(stats.StateChanges, 1, 4);
     }
 
-    [Fact]
+    [WindowFact]
     public void AResizedWindowKeepsThePortraitPictureBetweenBars()
     {
-        if (_window.Skip(_output)) return;
         var backend = _window.Backend!;
         Raylib.SetWindowSize(900, 800);
         try

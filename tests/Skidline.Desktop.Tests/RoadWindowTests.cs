@@ -28,10 +28,9 @@ public class RoadWindowTests
 
     private static float Distance(Color a, Color b) => MathF.Abs(a.R - b.R) + MathF.Abs(a.G - b.G) + MathF.Abs(a.B - b.B);
 
-    [Fact]
+    [WindowFact]
     public void TheRoadRunsIntoTheFogAndTheSkyTurnsAtAWorldBoundary()
     {
-        if (_window.Skip(_output)) return;
         var backend = _window.Backend!;
         var (engine, host) = WindowFixture.StartGame(backend, seed: 1, 0.1f);
         host.Step(Frame);
@@ -50,12 +49,7 @@ public class RoadWindowTests
             backend.RequestScreenshot(path);
             host.Step(Frame);
             Assert.Equal(path, backend.LastScreenshot);
-            var keep = Environment.GetEnvironmentVariable("SKIDLINE_KEEP_SHOTS");
-            if (!string.IsNullOrEmpty(keep))
-            {
-                Directory.CreateDirectory(keep);
-                File.Copy(path, Path.Combine(keep, $"road-{name}.png"), overwrite: true);
-            }
+            WindowFixture.KeepShot(path, $"road-{name}");
             var image = Raylib.LoadImage(path);
             File.Delete(path);
             return image;

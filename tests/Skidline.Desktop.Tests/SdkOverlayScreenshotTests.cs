@@ -20,14 +20,9 @@ public class SdkOverlayScreenshotTests(ITestOutputHelper output)
     private const int Height = 960;
     private static readonly RlColor Sky = new(120, 180, 230, 255);
 
-    [Fact]
+    [WindowFact]
     public void RewardedOverlayAndBannerAreDrawnOverASampleScene()
     {
-        if (!RaylibBackend.DisplayAvailable)
-        {
-            output.WriteLine("skipped: no display (DISPLAY and WAYLAND_DISPLAY are unset)");
-            return;
-        }
         var backend = new RaylibBackend(new DesktopOptions { Width = Width, Height = Height, Hidden = true, Audio = false, TargetFps = 0 });
         try
         {
@@ -67,7 +62,7 @@ public class SdkOverlayScreenshotTests(ITestOutputHelper output)
                 Assert.Equal(SdkOverlayRenderer.ButtonGrey, image.At((int)(close.X + radius * 0.75f), (int)close.Y));
                 Assert.Equal(SdkOverlayRenderer.Light, image.At((int)close.X, (int)close.Y));
                 // The countdown digit, in the middle of its ring.
-                var ring = view.ToScreen(new Vector2(540, 900));
+                var ring = view.ToScreen(SdkLayout.RewardedRing);
                 Assert.True(image.Count((int)ring.X - 40, (int)ring.Y - 50, 80, 100, SdkOverlayRenderer.Light) > 100, "no countdown drawn");
                 Assert.Equal(SdkOverlayRenderer.Accent, image.At((int)ring.X, (int)(ring.Y - 205 * view.Scale)));
             }

@@ -46,10 +46,9 @@ public class SurfaceWindowTests
         return cam;
     }
 
-    [Fact]
+    [WindowFact]
     public void TexturesKeepTheirUprightOrientationOnSpritesMeshesAndBillboards()
     {
-        if (_window.Skip(_output)) return;
         // Top half magenta, bottom half cyan: a flipped or lost texture shows at once.
         var texture = Texture.Generate("halves", 8, 8, (_, y) => y < 4 ? Magenta : Cyan);
         texture.Smooth = false;
@@ -90,10 +89,9 @@ public class SurfaceWindowTests
         }
     }
 
-    [Fact]
+    [WindowFact]
     public void AMirroredObjectShowsItsOutsideLikeTheOriginal()
     {
-        if (_window.Skip(_output)) return;
         Color[] Capture(Vector3 scale, string name)
         {
             var (engine, shot) = _window.RunAndCapture(_ =>
@@ -164,10 +162,9 @@ public class SurfaceWindowTests
             drawer.Quad(new Vector3(1f, -1f, 0f), new Vector3(3f, -1f, 0f), new Vector3(3f, 1f, 0f), new Vector3(1f, 1f, 0f), Magenta);
     }
 
-    [Fact]
+    [WindowFact]
     public void LayersDrawOverTheWorldInTheirOrder()
     {
-        if (_window.Skip(_output)) return;
         var backend = _window.Backend!;
         var top = new Rect { Order = 20, Color = Cyan };
         var under = new Rect { Order = 10, Color = Magenta };
@@ -200,10 +197,9 @@ public class SurfaceWindowTests
         }
     }
 
-    [Fact]
+    [WindowFact]
     public void TheSoundDeviceIsPulledWhenThereIsOne()
     {
-        if (_window.Skip(_output)) return;
         var backend = _window.Backend!;
         if (backend.Mixer == null)
         {

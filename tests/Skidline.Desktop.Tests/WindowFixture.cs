@@ -9,7 +9,6 @@ using Raylib_cs;
 using Skidline.Platform.Core;
 using Skidline.Platform.Desktop;
 using Skidline.Platform.Hosting;
-using Xunit.Abstractions;
 
 namespace Skidline.Desktop.Tests;
 
@@ -23,14 +22,6 @@ public sealed class WindowFixture : IDisposable
     }
 
     public RaylibBackend? Backend { get; }
-
-    /// <summary>True (after noting why) when there is no display and the test must end early.</summary>
-    public bool Skip(ITestOutputHelper output)
-    {
-        if (Backend != null) return false;
-        output.WriteLine("skipped: no display (DISPLAY and WAYLAND_DISPLAY are unset); run under xvfb-run -a");
-        return true;
-    }
 
     /// <summary>Builds a scene on a fresh engine, runs it for some frames and returns the last one as an image.</summary>
     public (Engine Engine, Image Shot) RunAndCapture(Action<Engine> build, int frames, string name)
@@ -50,13 +41,7 @@ public sealed class WindowFixture : IDisposable
         }
         Assert.Equal(path, backend.LastScreenshot);
         var image = Raylib.LoadImage(path);
-        // SKIDLINE_KEEP_SHOTS=DIR keeps the pictures for a look.
-        var keep = Environment.GetEnvironmentVariable("SKIDLINE_KEEP_SHOTS");
-        if (!string.IsNullOrEmpty(keep))
-        {
-            Directory.CreateDirectory(keep);
-            File.Copy(path, Path.Combine(keep, name + ".png"), overwrite: true);
-        }
+        KeepShot(path, name);
         File.Delete(path);
         Assert.True(image.Width > 0, "the screenshot could not be read back");
         return (engine, image);
@@ -107,13 +92,17 @@ public sealed class WindowFixture : IDisposable
         backend.RequestScreenshot(shot);
         host.Step(frameTime);
         Assert.Equal(shot, backend.LastScreenshot);
-        var keep = Environment.GetEnvironmentVariable("SKIDLINE_KEEP_SHOTS");
-        if (!string.IsNullOrEmpty(keep))
-        {
-            Directory.CreateDirectory(keep);
-            File.Copy(shot, Path.Combine(keep, name + ".png"), overwrite: true);
-        }
+        KeepShot(shot, name);
         return shot;
+    }
+
+    /// <summary>With SKIDLINE_KEEP_SHOTS=DIR, keeps a copy of a screenshot there as NAME.png, for a look.</summary>
+    public static void KeepShot(string path, string name)
+    {
+        var keep = Environment.GetEnvironmentVariable("SKIDLINE_KEEP_SHOTS");
+        if (string.IsNullOrEmpty(keep)) return;
+        Directory.CreateDirectory(keep);
+        File.Copy(path, Path.Combine(keep, name + ".png"), overwrite: true);
     }
 
     /// <summary>Feeds raylib one input event, read at the next poll: 5 button up, 6 button down, 7 pointer position.</summary>

@@ -7,15 +7,13 @@ using Skidline.Platform.Storage;
 namespace Skidline.Game.Tests;
 
 /// <summary>
-/// A headless game with the scripted publisher SDK installed and the game's static state put back
-/// to what a fresh application start has.
+/// A headless game with the scripted publisher SDK installed; its tuning and session state are
+/// the engine's own, so each game starts as a fresh application does.
 /// </summary>
 public static class GameFixture
 {
     public static (HeadlessGame Game, FakePublisherSdk Sdk) Create(IPreferenceStore? store = null, int seed = 1)
     {
-        RemoteConfigManager.ResetForNewApplication();
-        BestScoreManager.m_BestScore = -1;
         var game = new HeadlessGame(seed, store);
         var sdk = new FakePublisherSdk(game.Engine);
         game.Engine.GetSystem<PlatformServices>().Use(sdk);

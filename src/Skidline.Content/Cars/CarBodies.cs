@@ -12,10 +12,10 @@ namespace Skidline.Content.Cars;
 /// </summary>
 public static class CarBodies
 {
-    public static readonly Template Dart = Templates.Register("Body_Dart", BuildDart);
-    public static readonly Template Brute = Templates.Register("Body_Brute", BuildBrute);
-    public static readonly Template Mule = Templates.Register("Body_Mule", BuildMule);
-    public static readonly Template Wasp = Templates.Register("Body_Wasp", BuildWasp);
+    public static readonly Template Dart = new Template("Body_Dart", BuildDart);
+    public static readonly Template Brute = new Template("Body_Brute", BuildBrute);
+    public static readonly Template Mule = new Template("Body_Mule", BuildMule);
+    public static readonly Template Wasp = new Template("Body_Wasp", BuildWasp);
 
     /// <summary>Every body, in catalogue order.</summary>
     public static IReadOnlyList<Template> All { get; } = new[] { Dart, Brute, Mule, Wasp };

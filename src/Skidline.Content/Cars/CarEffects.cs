@@ -12,10 +12,10 @@ namespace Skidline.Content.Cars;
 /// </summary>
 public static class CarEffects
 {
-    public static readonly Template NearMiss = Templates.Register("Fx_Close", BuildNearMiss);
-    public static readonly Template Landing = Templates.Register("Fx_Landing", BuildLanding);
-    public static readonly Template CrashImpact = Templates.Register("Fx_ImpactFinishingCrash", BuildCrashImpact);
-    public static readonly Template SmallImpact = Templates.Register("Fx_SmallImpactFinishingCrash", BuildSmallImpact);
+    public static readonly Template NearMiss = new Template("Fx_Close", BuildNearMiss);
+    public static readonly Template Landing = new Template("Fx_Landing", BuildLanding);
+    public static readonly Template CrashImpact = new Template("Fx_ImpactFinishingCrash", BuildCrashImpact);
+    public static readonly Template SmallImpact = new Template("Fx_SmallImpactFinishingCrash", BuildSmallImpact);
 
     /// <summary>The clip a ramp plays on the car: up, nose high, down on the nose, settle; landing at the end.</summary>
     public static TransformClip JumpClip()

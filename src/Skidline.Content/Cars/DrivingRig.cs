@@ -27,7 +27,7 @@ public static class DrivingRig
     public const float ScreenAspect = 9f / 16f;
 
     /// <summary>The road's width (<see cref="GameManager.m_LargeurRoad"/> on the normal road).</summary>
-    public const float RoadWidth = 10f;
+    public const float RoadWidth = RoadDimensions.Width;
 
     /// <summary>
     /// Lateral units per unit of drag on the click surface: a drag across a third of the screen's

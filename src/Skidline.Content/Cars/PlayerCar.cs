@@ -15,9 +15,9 @@ public static class PlayerCar
 {
     public const string PlayerTag = "Player";
 
-    public static readonly Template Trail = Templates.Register("CarTrail", BuildTrail);
-    public static readonly Template Exhaust = Templates.Register("CarExhaust", BuildExhaust);
-    public static readonly Template Template = Templates.Register("PlayerCar", Build);
+    public static readonly Template Trail = new Template("CarTrail", BuildTrail);
+    public static readonly Template Exhaust = new Template("CarExhaust", BuildExhaust);
+    public static readonly Template Template = new Template("PlayerCar", Build);
 
     private static readonly Material ShadowMaterial = new("CarShadow", new Color(0f, 0f, 0f, 0.32f)) { Transparent = true, Unlit = true };
     private static readonly Material ShieldMaterial = new("CarShield", new Color(0.35f, 0.85f, 1f, 0.3f)) { Transparent = true, Unlit = true };

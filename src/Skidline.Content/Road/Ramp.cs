@@ -20,7 +20,7 @@ public static class Ramp
     private static readonly Material Stripe = new("RampStripe", new Color(0.12f, 0.12f, 0.14f));
     private static readonly Material Side = new("RampSide", new Color(0.92f, 0.3f, 0.16f));
 
-    public static readonly Template Template = Templates.Register("Ramp", Build);
+    public static readonly Template Template = new Template("Ramp", Build);
 
     private static void Build(SceneObject root)
     {

@@ -10,7 +10,14 @@ namespace Skidline.Content.Road;
 public static class RoadContent
 {
     public const float TileLength = LevelManager.RoadTileLength;
-    public const int Lanes = 3;
+    /// <summary>Each crash ground's length along the road, and how much wider than the road it is.</summary>
+    public const float GroundLength = 800f;
+    public const float GroundExtraWidth = 1.5f;
+
+    /// <summary>The road builder's pools: tiles, traffic cars and roadside decorations.</summary>
+    public static readonly PoolSize TilePool = new(7, 100);
+    public static readonly PoolSize TrafficPool = new(20, 100);
+    public static readonly PoolSize DecorationPool = new(10, 100);
 
     /// <summary>Tiles overlap by this much so no hairline of sky shows between neighbours.</summary>
     private const float Overlap = 0.02f;
@@ -25,23 +32,24 @@ public static class RoadContent
     private static readonly Material Gate = MeshKit.Lit("Gate", new Color(1f, 0.78f, 0.15f));
     private static readonly Material MarkerPaint = MeshKit.Glow("Marker", new Color(1f, 0.35f, 0.7f));
 
-    public static readonly Template Tile = Templates.Register("RoadTile", root => BuildTile(root, 10f));
-    public static readonly Template NarrowTile = Templates.Register("RoadTileNarrow", root => BuildTile(root, 6f));
+    public static readonly Template Tile = new Template("RoadTile", root => BuildTile(root, RoadDimensions.Width));
+    public static readonly Template NarrowTile = new Template("RoadTileNarrow", root => BuildTile(root, RoadDimensions.NarrowWidth));
 
     /// <summary>
     /// A solid box whose top is the road surface, covering z 0 to 1 in its own units so the
-    /// builder's (W + 1.5, 1, 800) scale lays 800 units ahead; 20 road widths wide and 4 deep,
-    /// so a tumbling wreck neither slides off its side nor tunnels through it.
+    /// builder's scale by (road width + <see cref="GroundExtraWidth"/>, 1, <see cref="GroundLength"/>)
+    /// lays it that far ahead; 20 road widths wide and 4 deep, so a tumbling wreck neither slides
+    /// off its side nor tunnels through it.
     /// </summary>
-    public static readonly Template GroundCollider = Templates.Register("RoadCollider", root =>
+    public static readonly Template GroundCollider = new Template("RoadCollider", root =>
     {
         var box = root.AddComponent<BoxCollider>();
         box.Size = new Vector3(20f, 4f, 1f);
         box.Center = new Vector3(0f, -2f, 0.5f);
     });
 
-    public static readonly Template LevelLineTemplate = Templates.Register("LevelLine", BuildLevelLine);
-    public static readonly Template DistanceMarker = Templates.Register("AffichageDistance", BuildMarker);
+    public static readonly Template LevelLineTemplate = new Template("LevelLine", BuildLevelLine);
+    public static readonly Template DistanceMarker = new Template("AffichageDistance", BuildMarker);
 
     private static readonly Dictionary<float, Mesh> TileMeshes = new();
     private static readonly Mesh LevelLineMesh = BuildLevelLineMesh();
@@ -53,6 +61,11 @@ public static class RoadContent
         level.m_LevelLineTemplate = LevelLineTemplate;
         level.m_AffichageDistanceGeneralImp04 = DistanceMarker;
         level.m_RoadCollider = GroundCollider;
+        level.m_RoadColliderLength = GroundLength;
+        level.m_RoadColliderExtraWidth = GroundExtraWidth;
+        level.m_RoadSegmentPoolSize = TilePool;
+        level.m_ObstaclePoolSize = TrafficPool;
+        level.m_SetPoolSize = DecorationPool;
         level.m_RoadSegmentPool = SceneObject.Create("RoadSegmentPool").AddComponent<ObjectPooler>();
         level.m_RoadSegmentPool.m_Template = Tile;
         level.m_ObstaclePool = SceneObject.Create("ObstaclePool").AddComponent<ObjectPooler>();
@@ -109,9 +122,9 @@ public static class RoadContent
             b.Add(MeshKit.Box, 1, new Vector3(side * (half - 0.3f), 0.004f, mid), new Vector3(0.2f, 0.01f, length));
         const int dashes = 10;
         const float period = TileLength / dashes;
-        for (var lane = 1; lane < Lanes; lane++)
+        for (var lane = 1; lane < RoadDimensions.Lanes; lane++)
         {
-            var x = -half + width * lane / Lanes;
+            var x = -half + width * lane / RoadDimensions.Lanes;
             for (var i = 0; i < dashes; i++)
                 b.Add(MeshKit.Box, 1, new Vector3(x, 0.004f, (i + 0.5f) * period), new Vector3(0.16f, 0.01f, period * 0.45f));
         }

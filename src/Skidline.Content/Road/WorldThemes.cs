@@ -227,7 +227,7 @@ public static class WorldThemes
         var builder = new MeshBuilder(materials.Length);
         shape(builder);
         var mesh = builder.Build(name);
-        return Templates.Register("Deco" + name, root =>
+        return new Template("Deco" + name, root =>
         {
             var body = extra == Extra.Stretch ? SceneObject.Create("Body", root.Transform) : root;
             var renderer = body.AddComponent<MeshRenderer>();

@@ -8,7 +8,7 @@ using Skidline.Platform.Ui;
 
 namespace Skidline.Content.Scenes;
 
-/// <summary>"map_01": the result of a run, until the race map and the reward sequence arrive.</summary>
+/// <summary>"map_01": the result of a run. Least version: the result screen alone, with no race map or reward sequence.</summary>
 public static class ResultScene
 {
     public const string Name = "map_01";

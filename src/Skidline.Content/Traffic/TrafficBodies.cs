@@ -20,16 +20,16 @@ public static class TrafficBodies
     private static readonly Material Gold = MeshKit.Lit("Gold", new Color(1f, 0.78f, 0.25f));
     private static readonly Material Cargo = MeshKit.Lit("Cargo", new Color(0.95f, 0.95f, 0.92f));
 
-    public static readonly Template SedanBlue = Templates.Register("Traffic_SedanBlue", r => Sedan(r, 0));
-    public static readonly Template SedanGreen = Templates.Register("Traffic_SedanGreen", r => Sedan(r, 1));
-    public static readonly Template HatchRed = Templates.Register("Traffic_HatchRed", r => Hatch(r, 0));
-    public static readonly Template HatchLilac = Templates.Register("Traffic_HatchLilac", r => Hatch(r, 1));
-    public static readonly Template TaxiCab = Templates.Register("Traffic_Taxi", BuildTaxi);
-    public static readonly Template Van = Templates.Register("Traffic_Van", BuildVan);
-    public static readonly Template Truck = Templates.Register("Traffic_Truck", BuildTruck);
-    public static readonly Template Bus = Templates.Register("Traffic_Bus", BuildBus);
-    public static readonly Template Police = Templates.Register("Traffic_Police", BuildPolice);
-    public static readonly Template Limo = Templates.Register("Traffic_Limo", BuildLimo);
+    public static readonly Template SedanBlue = new Template("Traffic_SedanBlue", r => Sedan(r, 0));
+    public static readonly Template SedanGreen = new Template("Traffic_SedanGreen", r => Sedan(r, 1));
+    public static readonly Template HatchRed = new Template("Traffic_HatchRed", r => Hatch(r, 0));
+    public static readonly Template HatchLilac = new Template("Traffic_HatchLilac", r => Hatch(r, 1));
+    public static readonly Template TaxiCab = new Template("Traffic_Taxi", BuildTaxi);
+    public static readonly Template Van = new Template("Traffic_Van", BuildVan);
+    public static readonly Template Truck = new Template("Traffic_Truck", BuildTruck);
+    public static readonly Template Bus = new Template("Traffic_Bus", BuildBus);
+    public static readonly Template Police = new Template("Traffic_Police", BuildPolice);
+    public static readonly Template Limo = new Template("Traffic_Limo", BuildLimo);
 
     /// <summary>The bodies met every run.</summary>
     public static Template[] Common() => new[] { SedanBlue, SedanGreen, HatchRed, HatchLilac, TaxiCab, Van, Truck, Bus };

@@ -15,12 +15,12 @@ public static class TrafficContent
     private static readonly Material CoinPaint = MeshKit.Glow("CoinGold", new Color(1f, 0.82f, 0.15f));
     private static readonly Material CoinRim = MeshKit.Lit("CoinRim", new Color(0.95f, 0.6f, 0.05f));
 
-    public static readonly Template CloseFx = Templates.Register("Fx_Close", root => Burst(root, new Color(1f, 1f, 0.55f), new Color(1f, 0.55f, 0.1f, 0f), 24, 6f));
-    public static readonly Template ExplosionFx = Templates.Register("Fx_Explosion", root => Burst(root, new Color(1f, 0.6f, 0.1f), new Color(0.3f, 0.3f, 0.3f, 0f), 48, 10f));
-    public static readonly Template Obstacle = Templates.Register("TrafficObstacle", BuildObstacle);
-    public static readonly Template Coin = Templates.Register("Coin", root => BuildCoin(root, 1, 1f));
-    public static readonly Template BigCoin = Templates.Register("BigCoin", root => BuildCoin(root, 5, 1.6f));
-    public static readonly Template LineCoin = Templates.Register("LineCoin", root => BuildCoin(root, 1, 1f));
+    public static readonly Template CloseFx = new Template("Fx_Close", root => Burst(root, new Color(1f, 1f, 0.55f), new Color(1f, 0.55f, 0.1f, 0f), 24, 6f));
+    public static readonly Template ExplosionFx = new Template("Fx_Explosion", root => Burst(root, new Color(1f, 0.6f, 0.1f), new Color(0.3f, 0.3f, 0.3f, 0f), 48, 10f));
+    public static readonly Template Obstacle = new Template("TrafficObstacle", BuildObstacle);
+    public static readonly Template Coin = new Template("Coin", root => BuildCoin(root, 1, 1f));
+    public static readonly Template BigCoin = new Template("BigCoin", root => BuildCoin(root, 5, 1.6f));
+    public static readonly Template LineCoin = new Template("LineCoin", root => BuildCoin(root, 1, 1f));
 
     /// <summary>Group layouts: x in outer lanes (-1, 0, +1), z in the group's depth scale.</summary>
     public static readonly Template[] Ordinary =
@@ -74,7 +74,7 @@ public static class TrafficContent
 
     private static Point Z(float x, float z, float from, float to) => new(new Vector3(x, 0f, z), Vector2.Zero, new Vector2(from, to));
 
-    private static Template Layout(string name, params Point[] points) => Templates.Register(name, root =>
+    private static Template Layout(string name, params Point[] points) => new Template(name, root =>
     {
         foreach (var p in points)
         {

@@ -1,8 +1,8 @@
 namespace Skidline.Game;
 
 /// <summary>
-/// Ad requests and rewarded dispatch. For now it only lives in the launcher and survives loads,
-/// with the menu-entry hook the run manager calls; the requests arrive with the ads issue.
+/// Ad requests and rewarded dispatch. Least version: it only lives in the launcher and survives
+/// loads, with the menu-entry hook the run manager calls; it requests no ads.
 /// </summary>
 public sealed class AdsPreManager : SingletonMB<AdsPreManager>
 {

@@ -4,8 +4,8 @@ using Skidline.Platform.Ui;
 namespace Skidline.Game;
 
 /// <summary>
-/// The start-of-run power-up offer on the in-run screen. For now only its panel, kept off screen;
-/// the offer itself arrives with the ads issue.
+/// The start-of-run power-up offer on the in-run screen. Least version: only its panel exists,
+/// kept off screen; it offers nothing.
 /// </summary>
 public sealed class InitialPowerUpPopUp : Component
 {

@@ -1,6 +1,6 @@
 namespace Skidline.Game;
 
-/// <summary>The race against the bots. For now only the run's start and end calls; races arrive with their own issue.</summary>
+/// <summary>The race against the bots. Least version: only the run's start and end calls exist; no race is run.</summary>
 public sealed class IORaceManager3 : SingletonMB<IORaceManager3>
 {
     public float m_LastRaceDistance = -1f;

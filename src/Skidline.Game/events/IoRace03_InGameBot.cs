@@ -2,7 +2,7 @@ using Skidline.Platform.Core;
 
 namespace Skidline.Game;
 
-/// <summary>A race bot on the road. For now only the reached call of its line; race bots arrive with their own issue.</summary>
+/// <summary>A race bot on the road. Least version: only the reached call of its line exists; no bot drives.</summary>
 public class IoRace03_InGameBot : Component
 {
     public bool m_IsReached;

@@ -3,7 +3,7 @@ using Skidline.Platform.Core;
 namespace Skidline.Game;
 
 /// <summary>Draws pseudonyms for the race bots, the leaderboard and the daily rival, through its static <see cref="instance"/>.</summary>
-public sealed class RandomizePseudo : Component
+public sealed partial class RandomizePseudo : Component
 {
     public static RandomizePseudo? instance;
 
@@ -44,18 +44,4 @@ public sealed class RandomizePseudo : Component
 
     public string GetRandomPseudo(PseudoPool? _list, int _minCharacterCount = 1, int _maxCharacterCount = -1) =>
         _list == null || _list._strings.Count == 0 ? "" : _list.GetRandomString(_minCharacterCount, _maxCharacterCount);
-
-    /// <summary>Nothing calls the many-pool form: a name from a pool chosen at random.</summary>
-    public string GetRandomPseudo(List<PseudoPool>? _lists, int _minCharacterCount = 1, int _maxCharacterCount = -1) =>
-        _lists == null || _lists.Count == 0 ? "" : GetRandomPseudo(_lists[Engine.Random.Range(0, _lists.Count)], _minCharacterCount, _maxCharacterCount);
-
-    /// <summary>Nothing calls the many-pool form: the pools merged into one, then drawn from.</summary>
-    public List<string> GetRandomPseudos(List<PseudoPool>? _lists, int _numberRequired, bool _duplicateAllowed = false,
-        int _minCharacterCount = 1, int _maxCharacterCount = -1)
-    {
-        if (_lists == null) return new List<string>();
-        var merged = new PseudoPool { name = string.Join("+", _lists.Select(l => l.name)) };
-        foreach (var pool in _lists) merged._strings.AddRange(pool._strings);
-        return GetRandomPseudos(merged, _numberRequired, _duplicateAllowed, _minCharacterCount, _maxCharacterCount);
-    }
 }

@@ -10,20 +10,32 @@ namespace Skidline.Game;
 /// </summary>
 public sealed class RemoteConfigManager : Component
 {
-    public static event Action? OnLoadingFinished;
-    public static bool IsLoaded { get; private set; }
+    // The records live per engine; these static doors are how the rest of the game reads them.
+    private static TuningState State => Engine.Current.GetSystem<TuningState>();
 
-    public static CarUnlockingBalancing_RemoteConfig m_CarUnlockingBalancing_RemoteConfig = new();
-    public static UpgradePriceBalancing_RemoteConfig m_UpgradePriceBalancing_RemoteConfig = new();
-    public static CarSpeedBalancing_RemoteConfig m_CarSpeedBalancing_RemoteConfig = new();
-    public static AdsBalancing_RemoteConfig m_AdsBalancing_RemoteConfig = new();
-    public static CarControlBalancing_RemoteConfig m_CarControlBalancing_RemoteConfig = new();
-    public static Obstaclefrequency_RemoteConfig m_Obstaclefrequency_RemoteConfig = new();
-    public static CarCardSystem_RemoteConfig m_CarCardSystem_RemoteConfig = new();
-    public static IoraceTuningA_RemoteConfig m_IoraceTuningA_RemoteConfig = new();
-    public static CoinsOnTrack_RemoteConfig m_CoinsOnTrack_RemoteConfig = new();
-    public static RoadSizeA_RemoteConfig m_RoadSizeA_RemoteConfig = new();
-    public static AutoStab_B_RemoteConfig m_AutoStab_B_RemoteConfig = new();
+    public static event Action? OnLoadingFinished
+    {
+        add => State.OnLoadingFinished += value;
+        remove => State.OnLoadingFinished -= value;
+    }
+
+    public static bool IsLoaded
+    {
+        get => State.IsLoaded;
+        private set => State.IsLoaded = value;
+    }
+
+    public static CarUnlockingBalancing_RemoteConfig m_CarUnlockingBalancing_RemoteConfig { get => State.m_CarUnlockingBalancing_RemoteConfig; set => State.m_CarUnlockingBalancing_RemoteConfig = value; }
+    public static UpgradePriceBalancing_RemoteConfig m_UpgradePriceBalancing_RemoteConfig { get => State.m_UpgradePriceBalancing_RemoteConfig; set => State.m_UpgradePriceBalancing_RemoteConfig = value; }
+    public static CarSpeedBalancing_RemoteConfig m_CarSpeedBalancing_RemoteConfig { get => State.m_CarSpeedBalancing_RemoteConfig; set => State.m_CarSpeedBalancing_RemoteConfig = value; }
+    public static AdsBalancing_RemoteConfig m_AdsBalancing_RemoteConfig { get => State.m_AdsBalancing_RemoteConfig; set => State.m_AdsBalancing_RemoteConfig = value; }
+    public static CarControlBalancing_RemoteConfig m_CarControlBalancing_RemoteConfig { get => State.m_CarControlBalancing_RemoteConfig; set => State.m_CarControlBalancing_RemoteConfig = value; }
+    public static Obstaclefrequency_RemoteConfig m_Obstaclefrequency_RemoteConfig { get => State.m_Obstaclefrequency_RemoteConfig; set => State.m_Obstaclefrequency_RemoteConfig = value; }
+    public static CarCardSystem_RemoteConfig m_CarCardSystem_RemoteConfig { get => State.m_CarCardSystem_RemoteConfig; set => State.m_CarCardSystem_RemoteConfig = value; }
+    public static IoraceTuningA_RemoteConfig m_IoraceTuningA_RemoteConfig { get => State.m_IoraceTuningA_RemoteConfig; set => State.m_IoraceTuningA_RemoteConfig = value; }
+    public static CoinsOnTrack_RemoteConfig m_CoinsOnTrack_RemoteConfig { get => State.m_CoinsOnTrack_RemoteConfig; set => State.m_CoinsOnTrack_RemoteConfig = value; }
+    public static RoadSizeA_RemoteConfig m_RoadSizeA_RemoteConfig { get => State.m_RoadSizeA_RemoteConfig; set => State.m_RoadSizeA_RemoteConfig = value; }
+    public static AutoStab_B_RemoteConfig m_AutoStab_B_RemoteConfig { get => State.m_AutoStab_B_RemoteConfig; set => State.m_AutoStab_B_RemoteConfig = value; }
 
     private Action<SdkInitializationResult>? _handler;
 
@@ -48,26 +60,8 @@ public sealed class RemoteConfigManager : Component
         StopAllRoutines();
         m_AdsBalancing_RemoteConfig = Publisher.Sdk.GetRemoteConfig<AdsBalancing_RemoteConfig>();
         IsLoaded = true;
-        OnLoadingFinished?.Invoke();
+        State.OnLoadingFinished?.Invoke();
     }
 
     public void OnUnloading() => Publisher.Sdk.InitializationFinished -= _handler;
-
-    /// <summary>Puts every record back to its built-in defaults, as at application start (tests run many starts in one process).</summary>
-    internal static void ResetForNewApplication()
-    {
-        IsLoaded = false;
-        OnLoadingFinished = null;
-        m_CarUnlockingBalancing_RemoteConfig = new();
-        m_UpgradePriceBalancing_RemoteConfig = new();
-        m_CarSpeedBalancing_RemoteConfig = new();
-        m_AdsBalancing_RemoteConfig = new();
-        m_CarControlBalancing_RemoteConfig = new();
-        m_Obstaclefrequency_RemoteConfig = new();
-        m_CarCardSystem_RemoteConfig = new();
-        m_IoraceTuningA_RemoteConfig = new();
-        m_CoinsOnTrack_RemoteConfig = new();
-        m_RoadSizeA_RemoteConfig = new();
-        m_AutoStab_B_RemoteConfig = new();
-    }
 }

@@ -10,14 +10,13 @@ public abstract class SingletonMB<T> : Component where T : SingletonMB<T>
 {
     private static T? _instance;
     private static readonly object _lock = new();
-    private static bool _isQuitting;
 
     internal const string DuplicateWarning = "Il y a plusieurs managers du meme type sur la scène : ";
 
     public static T? Instance => Skidline.Game.SingletonLookup.Find(ref _instance, _lock, DuplicateWarning);
 
     /// <summary>True once the application has started quitting.</summary>
-    protected static bool IsQuitting => _isQuitting;
+    protected bool IsQuitting => Engine.GetSystem<ApplicationSession>().IsQuitting;
 
     /// <summary>Shows or hides the object that carries the current instance.</summary>
     public static void SetActive(bool _Active) => Instance!.Object.SetActive(_Active);
@@ -26,5 +25,5 @@ public abstract class SingletonMB<T> : Component where T : SingletonMB<T>
 
     protected override void OnDestroy() => OnDestroySpecific();
 
-    protected override void OnApplicationQuit() => _isQuitting = true;
+    protected override void OnApplicationQuit() => Engine.GetSystem<ApplicationSession>().IsQuitting = true;
 }

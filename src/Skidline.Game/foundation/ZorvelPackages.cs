@@ -1,11 +1,17 @@
+using System.Runtime.CompilerServices;
 using Skidline.Platform.Core;
 
 namespace ZorvelPackages.Tech;
 
-/// <summary>A lazily created singleton for plain objects that live outside any scene.</summary>
+/// <summary>
+/// A lazily created singleton for plain objects that live outside any scene: one for each running
+/// engine (tests run several, one after another), or one for the process when no engine runs.
+/// </summary>
 public abstract class Singleton<T> where T : Singleton<T>, new()
 {
-    private static T? _instance;
+    private static readonly ConditionalWeakTable<Engine, T> PerEngine = new();
+    private static readonly Lock Gate = new();
+    private static T? _withoutEngine;
 
     protected Singleton() { }
 
@@ -13,12 +19,23 @@ public abstract class Singleton<T> where T : Singleton<T>, new()
     {
         get
         {
-            if (_instance == null)
+            var engine = Engine.CurrentOrNull;
+            lock (Gate)
             {
-                _instance = new T();
-                _instance.Init();
+                if (engine == null)
+                {
+                    if (_withoutEngine != null) return _withoutEngine;
+                    _withoutEngine = new T();
+                    _withoutEngine.Init();
+                    return _withoutEngine;
+                }
+                if (PerEngine.TryGetValue(engine, out var existing)) return existing;
+                // Registered before Init, so an Init that asks for the instance gets this one.
+                var created = new T();
+                PerEngine.Add(engine, created);
+                created.Init();
+                return created;
             }
-            return _instance;
         }
     }
 
@@ -32,17 +49,16 @@ public abstract class SingletonMB<T> : Component where T : SingletonMB<T>
 {
     private static T? _instance;
     private static readonly object _lock = new();
-    private static bool _isQuitting;
 
     internal const string DuplicateWarning = "There is more than one manager of this type in this scene : ";
 
     public static T? Instance => Skidline.Game.SingletonLookup.Find(ref _instance, _lock, DuplicateWarning);
 
-    protected static bool IsQuitting => _isQuitting;
+    protected bool IsQuitting => Engine.GetSystem<Skidline.Game.ApplicationSession>().IsQuitting;
 
     public static void SetActive(bool _Active) => Instance!.Object.SetActive(_Active);
 
-    public virtual void OnApplicationQuitHandler() => _isQuitting = true;
+    public virtual void OnApplicationQuitHandler() => Engine.GetSystem<Skidline.Game.ApplicationSession>().IsQuitting = true;
 
     protected virtual void OnDestroySpecific() { }
 

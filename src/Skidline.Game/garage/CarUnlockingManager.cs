@@ -1,6 +1,6 @@
 namespace Skidline.Game;
 
-/// <summary>Car unlocking after a run. For now only the menu-entry set-up; unlocking arrives with the garage issues.</summary>
+/// <summary>Car unlocking after a run. Least version: only the menu-entry set-up exists; nothing is unlocked yet.</summary>
 public sealed class CarUnlockingManager : SingletonMB<CarUnlockingManager>
 {
     public void Init() { }

@@ -1,9 +1,9 @@
 namespace Skidline.Game;
 
 /// <summary>
-/// The car collection. For now its set-up entry point and the played car and paint, always the
-/// first car of the catalogue with its first paint; the collection itself arrives with the
-/// garage issue.
+/// The car collection. Least version: only its set-up entry point and the played car and paint
+/// exist, always the first car of the catalogue with its first paint; there is no collection
+/// to choose from yet.
 /// </summary>
 public sealed class SkinManager : SingletonMB<SkinManager>
 {

@@ -9,8 +9,8 @@ public enum CarUpgradeType
 }
 
 /// <summary>
-/// Upgrade steps. For now every car answers as if it had reached no step in anything; saved
-/// steps, prices and the garage's questions arrive with the garage issue.
+/// Upgrade steps. Least version: every car answers as if it had reached no step in anything;
+/// there are no saved steps, prices or garage questions yet.
 /// </summary>
 public sealed class UpgradeManager_GarageSystem : SingletonMB<UpgradeManager_GarageSystem>
 {

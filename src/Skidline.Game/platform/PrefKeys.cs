@@ -20,11 +20,17 @@ public static class PrefKeys
     public const string m_Coin = "m_Coin";
     public const string m_CumulativeXp = "m_CumulativeXp";
     public const string m_CumulativeXp_Showed = "m_CumulativeXp_Showed";
+    public const string m_DistanceFrequenceMax_MinMax_X = "m_DistanceFrequenceMax_MinMax_X";
+    public const string m_DistanceFrequenceMax_MinMax_Y = "m_DistanceFrequenceMax_MinMax_Y";
     public const string m_DistanceTraveled = "m_DistanceTraveled";
     public const string m_DistanceTraveledCumulated = "m_DistanceTraveledCumulated";
     public const string m_DistanceTraveledLastRun = "m_DistanceTraveledLastRun";
     public const string m_FlagFrameID = "m_FlagFrameID";
     public const string m_FlagID = "m_FlagID";
+    public const string m_FrequenceObstacleMinMaxEasy_X = "m_FrequenceObstacleMinMaxEasy_X";
+    public const string m_FrequenceObstacleMinMaxEasy_Y = "m_FrequenceObstacleMinMaxEasy_Y";
+    public const string m_FrequenceObstacleMinMaxHard_X = "m_FrequenceObstacleMinMaxHard_X";
+    public const string m_FrequenceObstacleMinMaxHard_Y = "m_FrequenceObstacleMinMaxHard_Y";
     public const string m_LastPodiumCelebrated = "m_LastPodiumCelebrated";
     public const string m_LeagueID = "m_LeagueID";
     public const string m_Level = "m_Level";
@@ -43,6 +49,9 @@ public static class PrefKeys
     public const string switchVibrate = "switchVibrate";
     public const string totalMoney = "totalMoney";
     public const string WorldToShow = "WorldToShow";
+
+    /// <summary>The save package's key: its document is named after the product, followed by this.</summary>
+    public const string _SAVE_ = "_SAVE_";
 
     /// <summary>Name of the leaderboard's bot at podium place k + 1 (k = 0, 1, 2).</summary>
     public static string LeadearboardPodiumName(int k) => "LeadearboardPodiumName" + Text(k);

@@ -3,7 +3,7 @@ using Skidline.Platform.Ui;
 
 namespace Skidline.Game;
 
-/// <summary>The coin counter. For now the number and the ×2 badge; its animations arrive with the menu issue.</summary>
+/// <summary>The coin counter. Least version: only the number and the ×2 badge exist; it does not animate.</summary>
 public sealed class CoinView : View<CoinView>
 {
     public Label? m_TextCoin;

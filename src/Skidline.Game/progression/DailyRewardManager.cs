@@ -1,6 +1,6 @@
 namespace Skidline.Game;
 
-/// <summary>Daily rewards. For now only the menu-entry check; the rewards arrive with their own issue.</summary>
+/// <summary>Daily rewards. Least version: only the menu-entry check exists, and it gives nothing.</summary>
 public sealed class DailyRewardManager : SingletonMB<DailyRewardManager>
 {
     public void CheckForFeward() { }

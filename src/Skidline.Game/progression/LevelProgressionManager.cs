@@ -6,7 +6,7 @@ namespace Skidline.Game;
 /// The distance level the player sees, and the level arithmetic the road, the run and the race
 /// share. Every finished run's distance is banked here on the result scene.
 /// </summary>
-public sealed class LevelProgressionManager : SingletonMB<LevelProgressionManager>
+public sealed partial class LevelProgressionManager : SingletonMB<LevelProgressionManager>
 {
     public int m_Level;
     public int m_World;
@@ -50,9 +50,6 @@ public sealed class LevelProgressionManager : SingletonMB<LevelProgressionManage
         Prefs.SetInt(PrefKeys.m_DistanceTraveledCumulated, m_DistanceTraveledCumulated);
         if (m_DistanceTraveled >= m_LevelGoal) LevelCompleted();
     }
-
-    /// <summary>Nothing calls this earlier banking variant; it does what <see cref="ReceivePoints"/> does.</summary>
-    public void ReceivePointsIoRace4(int _DistanceLastRun) => ReceivePoints(_DistanceLastRun);
 
     public void LevelCompleted()
     {

@@ -3,8 +3,8 @@ using Skidline.Platform.Ui;
 namespace Skidline.Game;
 
 /// <summary>
-/// The main menu. What exists now: Play, the profile button with the player's name, and the league
-/// button; the rest of the menu arrives with the menu's own change.
+/// The main menu. Least version: Play, the profile button with the player's name, and the league
+/// button exist; the rest of the menu arrives with the menu's own change.
 /// </summary>
 public sealed class MainMenuView : View<MainMenuView>
 {

@@ -3,9 +3,9 @@ using Skidline.Platform.Core;
 namespace Skidline.Game;
 
 /// <summary>
-/// The result scene's start-up. For now the least that keeps the game's loop whole: it reads the
+/// The result scene's start-up. Least version, enough to keep the game's loop whole: it reads the
 /// run's hand-over values, banks the run's distance into the levels, and shows the result screen;
-/// the race, unlocking and wheel steps arrive with the result-scene issue.
+/// it has no race, unlocking or wheel steps.
 /// </summary>
 public sealed class MapWinManager : SingletonMB<MapWinManager>
 {

@@ -6,9 +6,9 @@ using Skidline.Platform.Ui;
 namespace Skidline.Game;
 
 /// <summary>
-/// The result screen. For now the score (twice the distance, with "M"), the best score, the level
-/// after banking, the run's coins and the plain OK that collects them once at ×1 and goes back to
-/// the menu; its sequence, wheel and race lanes arrive with the result-scene issue.
+/// The result screen. Least version: only the score (twice the distance, with "M"), the best
+/// score, the level after banking, the run's coins and the plain OK that collects them once at ×1
+/// and goes back to the menu exist; there is no reveal sequence, wheel or race lanes.
 /// </summary>
 public sealed class MapWinView : View<MapWinView>
 {

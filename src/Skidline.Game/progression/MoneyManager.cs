@@ -5,20 +5,12 @@ public sealed class MoneyManager : SingletonMB<MoneyManager>
 {
     public const string CoinSymbol = "<sprite=\"gold\" index=0 color=FFFFFF >";
 
-    public int m_Money = -1;
+    public readonly CachedPrefInt m_Money = new(PrefKeys.money);
 
     public int Money
     {
-        get
-        {
-            if (m_Money == -1) m_Money = Prefs.GetInt(PrefKeys.money, 0);
-            return m_Money;
-        }
-        set
-        {
-            m_Money = value;
-            Prefs.SetInt(PrefKeys.money, value);
-        }
+        get => m_Money.Value;
+        set => m_Money.Value = value;
     }
 
     /// <summary>Despite its key this counts score, not coins; it has no cache.</summary>

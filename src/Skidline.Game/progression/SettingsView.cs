@@ -1,4 +1,4 @@
 namespace Skidline.Game;
 
-/// <summary>The settings screen; present in the scene, filled by the menu issue.</summary>
+/// <summary>The settings screen. Least version: present in the scene, with nothing on it yet.</summary>
 public sealed class SettingsView : View<SettingsView> { }

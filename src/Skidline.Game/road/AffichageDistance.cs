@@ -4,8 +4,8 @@ using Skidline.Platform.Core;
 namespace Skidline.Game;
 
 /// <summary>
-/// A distance marker across the road. For now it keeps what it was placed with and sizes its
-/// line; its label, drop-in and best badge arrive with the markers issue.
+/// A distance marker across the road. Least version: it keeps what it was placed with and sizes
+/// its line; it has no label, drop-in or best badge.
 /// </summary>
 public class AffichageDistance : Component
 {

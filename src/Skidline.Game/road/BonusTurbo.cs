@@ -2,7 +2,7 @@ using Skidline.Platform.Core;
 
 namespace Skidline.Game;
 
-/// <summary>A nitro pickup. For now only the grabbed call the car makes; pickups arrive with their own issue.</summary>
+/// <summary>A nitro pickup. Least version: only the grabbed call the car makes exists.</summary>
 public class BonusTurbo : Component
 {
     public bool m_IsGrabbed;

@@ -3,8 +3,8 @@ using Skidline.Platform.Core;
 namespace Skidline.Game;
 
 /// <summary>
-/// A coin on the road; its value is set on the template. For now a grabbed coin simply leaves
-/// the road; its flight to the car arrives with the pickups issue.
+/// A coin on the road; its value is set on the template. Least version: a grabbed coin simply
+/// leaves the road; it does not fly to the car.
 /// </summary>
 public class Coin : Component
 {

@@ -4,8 +4,8 @@ using Skidline.Platform.Core;
 namespace Skidline.Game;
 
 /// <summary>
-/// A level line across the road. For now its size and the level it opens, and the reached call;
-/// its label and effect arrive with the markers issue.
+/// A level line across the road. Least version: only its size, the level it opens and the
+/// reached call exist; it shows no label and plays no effect.
 /// </summary>
 public class LevelLine : Component
 {

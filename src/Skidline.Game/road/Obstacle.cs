@@ -12,7 +12,7 @@ namespace Skidline.Game;
 /// a near miss, reports being passed, and becomes a full-size body at the crash. Pooled: placed
 /// many times, each placement through <see cref="Init"/>.
 /// </summary>
-public class Obstacle : Component
+public partial class Obstacle : Component
 {
     public GameManager m_GameManager = null!;
     public LevelManager m_LevelManager = null!;
@@ -294,26 +294,7 @@ public class Obstacle : Component
         }
     }
 
-    // Reached only from code nothing calls.
-    public void CollideWithFever()
-    {
-        if (m_Fx_Explosion != null) Engine.Objects.Instantiate(m_Fx_Explosion, Transform.Position, Transform.Rotation);
-        DestroyMe(0f);
-    }
-
-    public void Ejection()
-    {
-        m_IsStarted = false;
-        if (m_SpriteShadow.Length > 0) m_SpriteShadow[0].SetActive(false);
-        var random = Engine.Random;
-        Transform.MoveYTo(random.Range(2f, 4f), 0.5f).SetEase(Ease.OutSine);
-        var rotation = new Vector3(random.Range(-120f, 120f), random.Range(-120f, 120f), random.Range(-45f, 45f));
-        Transform.RotateTo(rotation, 0.5f).SetEase(Ease.OutSine);
-    }
-
     public void DetectObstacle() => SetVitesseSens(-m_SensVitesse);
-    public void StopBeforeSpecialZone() => m_IsStarted = false;
-    public void UpdatePositionSystemA() => Transform.Position = m_Position;
 
     public void Collision(float _Delay)
     {
@@ -325,16 +306,5 @@ public class Obstacle : Component
     {
         yield return new WaitSeconds(delay);
         m_N1.Object.SetActive(false);
-    }
-
-    public void HighLightMe(MeshRenderer _Renderer) => StartRoutine(HighLight(_Renderer));
-
-    private IEnumerator HighLight(MeshRenderer renderer)
-    {
-        if (m_MatHighLight == null) yield break;
-        var own = renderer.SharedMaterial;
-        renderer.SharedMaterial = m_MatHighLight;
-        yield return new WaitSeconds(0.1f);
-        if (renderer.Exists()) renderer.SharedMaterial = own;
     }
 }

@@ -3,8 +3,8 @@ using Skidline.Platform.Core;
 namespace Skidline.Game;
 
 /// <summary>
-/// Base of the power-up kinds. For now only the hits it can still absorb and the absorbing call
-/// the car makes; the kinds arrive with the power-ups issue.
+/// Base of the power-up kinds. Least version: only the hits it can still absorb and the
+/// absorbing call the car makes exist; there are no kinds yet.
 /// </summary>
 public class PowerUp : Component
 {

@@ -1,9 +1,9 @@
 namespace Skidline.Game;
 
 /// <summary>
-/// Power-ups. For now only the menu-entry set-up, the car it is told about and the live
-/// power-up the car asks about on every obstacle hit; nothing activates one yet, so no hit is
-/// absorbed. Power-ups arrive with their own issue.
+/// Power-ups. Least version: only the menu-entry set-up, the car it is told about and the live
+/// power-up the car asks about on every obstacle hit exist; nothing activates one, so no hit is
+/// absorbed.
 /// </summary>
 public sealed class PowerUpManager : SingletonMB<PowerUpManager>
 {

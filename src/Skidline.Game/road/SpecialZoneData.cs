@@ -1,6 +1,6 @@
 namespace Skidline.Game;
 
-/// <summary>A zone record. For now its name and length, all the road builder reads; its templates arrive with the zones issue.</summary>
+/// <summary>A zone record. Least version: only its name and length exist, all the road builder reads; it holds no templates.</summary>
 public sealed class SpecialZoneData
 {
     public string m_ZoneName = "";

@@ -3,8 +3,8 @@ using System.Numerics;
 namespace Skidline.Game;
 
 /// <summary>
-/// Special zones. For now only what the road builder asks of it: whether and which zone a
-/// segment becomes, and the zone's interval once built; the layouts arrive with the zones issue.
+/// Special zones. Least version: only what the road builder asks of it exists, whether and which
+/// zone a segment becomes and the zone's interval once built; no zone layout is built.
 /// Until the zone catalogue exists it stays inactive when it holds no zone records, so every
 /// segment is ordinary. It also answers the obstacle stream's questions about the zones built.
 /// </summary>
@@ -30,7 +30,7 @@ public sealed class SpecialZoneManager : SingletonMB<SpecialZoneManager>
     public void PickASpecialZone(int _NbrSpecialZoneCreated) =>
         m_ActualSpecialZoneToCreate = m_SpecialZoneDataList03[Engine.Random.Range(0, m_SpecialZoneDataList03.Length)];
 
-    /// <summary>For now only records the interval; the zone's collider and layout arrive with the zones issue.</summary>
+    /// <summary>Only records the interval; no collider or layout is built for the zone.</summary>
     public void CreateSpecialZone(float _PosZStart, float _PosZEnd) => m_SpecialeZonePositionList.Add(new Vector2(_PosZStart, _PosZEnd));
 
     /// <summary>Whether a road distance lies in a zone built so far, its ends included.</summary>

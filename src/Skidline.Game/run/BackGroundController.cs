@@ -4,12 +4,9 @@ using Skidline.Platform.Core;
 namespace Skidline.Game;
 
 /// <summary>Keeps a background decor level with the camera, moving along the road only.</summary>
-public sealed class BackGroundController : Component
+public sealed partial class BackGroundController : Component
 {
     public Transform? m_CameraTransform;
-
-    /// <summary>Nothing calls it: the decor's builder sets the node directly.</summary>
-    public void Init(Transform _CameraTransform) => m_CameraTransform = _CameraTransform;
 
     protected override void Update()
     {

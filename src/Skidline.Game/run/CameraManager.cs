@@ -9,7 +9,7 @@ namespace Skidline.Game;
 /// <see cref="N3"/>): it follows the car from behind, leans to the side the car drifts to,
 /// blends in the offsets power-ups ask for, lifts during ramp jumps and pulls back at the crash.
 /// </summary>
-public sealed class CameraManager : SingletonMB<CameraManager>
+public sealed partial class CameraManager : SingletonMB<CameraManager>
 {
     /// <summary>Lifted during jumps (local height).</summary>
     public Transform N1 = null!;
@@ -78,21 +78,6 @@ public sealed class CameraManager : SingletonMB<CameraManager>
         m_Position.Z += (carPosition.Z - m_Position.Z) * MathX.Clamp01(dt * m_CoefSpeedFollow);
         m_Position.Z = MathF.Max(m_Position.Z, carPosition.Z - 5f);
         UpdatePosition();
-    }
-
-    /// <summary>Nothing calls it: the rig itself heads for the car on every axis.</summary>
-    public void UpdateMeFinishCrash()
-    {
-        if (m_CarToFollow == null) return;
-        var k = MathX.Clamp01(Time.DeltaTime * m_CoefSpeedFollow);
-        Transform.Position += (m_CarToFollow.Transform.Position - Transform.Position) * k;
-    }
-
-    /// <summary>Nothing calls it, and nothing reads the goal it sets.</summary>
-    public void ReachLevelLineIoRace04(Vector3 _LeveLinePos)
-    {
-        m_LevelLineReached = true;
-        m_PositionGoal = _LeveLinePos + new Vector3(0f, 1f, -8f);
     }
 
     public void UpdatePosition()

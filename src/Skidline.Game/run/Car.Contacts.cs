@@ -18,9 +18,12 @@ public partial class Car
     /// <summary>Game seconds a ramp jump keeps obstacles off the car.</summary>
     public const float JumpInvincibility = 0.5f;
 
+    // Nothing raises these three; they are declared for listeners.
+#pragma warning disable CS0067
     public event Action? OnTouchObstcale;
     public event Action? OnFeverOn;
     public event Action? OnFeverOff;
+#pragma warning restore CS0067
 
     public bool m_IsStopped;
     public bool m_IsInvincible;
@@ -370,28 +373,4 @@ public partial class Car
         }
     }
 
-    /// <summary>Nothing calls it: a fever run's obstacle breaks on contact.</summary>
-    public void DestroyObstacle(Obstacle _Obstacle) => _Obstacle.CollideWithFever();
-
-    /// <summary>Nothing calls it: the obstacle is thrown off the road.</summary>
-    public void ObstacleEjection(Obstacle _Obstacle)
-    {
-        m_SoundManager?.PlayObstacleEjection();
-        m_HapticManager?.ImpactMedium();
-        _Obstacle.Ejection();
-    }
-
-    /// <summary>Nothing calls it.</summary>
-    public void ActivateUpgrade(PowerUpType _BonustType) => m_CarPowerUp?.ActivateUpgrade(_BonustType);
-
-    /// <summary>Nothing calls it.</summary>
-    public void ShowUpgradeFx() { }
-
-    // Raised by nothing; declared for listeners.
-    internal void RaiseUnusedEventsForCompleteness()
-    {
-        OnTouchObstcale?.Invoke();
-        OnFeverOn?.Invoke();
-        OnFeverOff?.Invoke();
-    }
 }

@@ -198,33 +198,31 @@ public partial class Car : Component
             ? 0f
             : MathX.Clamp01(m_UpgradeManager_GarageSystem.GetUpgradeValue(m_CarData, type));
 
-    private static float Lerp(float a, float b, float u) => a + (b - a) * u;
-
     public void SetHandling()
     {
         var u = Upgrade(CarUpgradeType.handling);
         m_GlissePower = 0.5f;
-        m_DriftTheshold = Lerp(0.5f, 4f, u);
+        m_DriftTheshold = MathX.LerpUnclamped(0.5f, 4f, u);
         m_ReactivityDeplacement = 1.25f;
         m_ReactivityDeplacementSpeedMax = 0f;
-        m_DriftFollowSpeed = Lerp(1f, 3f, u);
-        m_RotationDriftMax = Lerp(1f, 0.8f, u) * m_CarControl.m_RotationDriftMax;
+        m_DriftFollowSpeed = MathX.LerpUnclamped(1f, 3f, u);
+        m_RotationDriftMax = MathX.LerpUnclamped(1f, 0.8f, u) * m_CarControl.m_RotationDriftMax;
     }
 
     public void SetAcceleration()
     {
         var u = Upgrade(CarUpgradeType.acceleration);
         m_AccelerationMinMax = new Vector2(
-            Lerp(m_CarSpeed.m_AccelerationMax, m_CarSpeed.m_AccelerationMax_UpgradeMax, u),
-            Lerp(m_CarSpeed.m_AccelerationMin, m_CarSpeed.m_AccelerationMin_UpgradeMax, u));
+            MathX.LerpUnclamped(m_CarSpeed.m_AccelerationMax, m_CarSpeed.m_AccelerationMax_UpgradeMax, u),
+            MathX.LerpUnclamped(m_CarSpeed.m_AccelerationMin, m_CarSpeed.m_AccelerationMin_UpgradeMax, u));
     }
 
     public void SetSpeed()
     {
         var u = Upgrade(CarUpgradeType.speed);
         // The top of the minimum is 30 for the player; the record's own top serves the race bots.
-        m_SpeedMin = Lerp(m_CarSpeed.m_SpeedMin, 30f, u);
-        m_SpeedMax = Lerp(m_CarSpeed.m_SpeedMax, m_CarSpeed.m_SpeedMax_UpgradeMax, u);
+        m_SpeedMin = MathX.LerpUnclamped(m_CarSpeed.m_SpeedMin, 30f, u);
+        m_SpeedMax = MathX.LerpUnclamped(m_CarSpeed.m_SpeedMax, m_CarSpeed.m_SpeedMax_UpgradeMax, u);
     }
 
     public void StartRace()
@@ -261,23 +259,6 @@ public partial class Car : Component
     public void SetPauseOff() => m_CarIsPaused = false;
     public void GiveInitialPowerUp() => m_CarIsPaused = false;
 
-    /// <summary>Nothing calls it: holds the car for some seconds of game time.</summary>
-    public void PauseTheCar(float _Duration) => StartRoutine(PauseFor(_Duration));
-
-    private IEnumerator PauseFor(float duration)
-    {
-        SetPauseOn();
-        yield return new WaitSeconds(duration);
-        SetPauseOff();
-    }
-
-    /// <summary>Nothing calls it.</summary>
-    public void TurboOn()
-    {
-        m_HasTurbo = true;
-        m_VitesseTurbo += 1f;
-    }
-
     public void UpdatePosition() => Transform.Position = m_Position;
 
     protected override void LateUpdate()
@@ -309,29 +290,29 @@ public partial class Car : Component
         else
         {
             var s = 1f - MathX.Clamp01(MathF.Abs(m_InputVelocity) / m_StabSpeedTheshold);
-            m_StabCoef += (s - m_StabCoef) * MathX.Clamp01((m_StabCoef < s ? 0.5f : 10f) * dt);
+            m_StabCoef = MathX.Smooth(m_StabCoef, s, m_StabCoef < s ? 0.5f : 10f, dt);
             var reactivity = m_ReactivityDeplacement;
-            r = reactivity + (2.25f * reactivity - reactivity) * MathX.Clamp01(m_StabCoef);
+            r = MathX.Lerp(reactivity, 2.25f * reactivity, m_StabCoef);
         }
 
-        var x = x0 + (m_PosXGoal - x0) * MathX.Clamp01(r * dt);
+        var x = MathX.Smooth(x0, m_PosXGoal, r, dt);
 
         if (x <= -m_PosXMax || x >= m_PosXMax)
         {
             x = MathX.Clamp(x, -m_PosXMax, m_PosXMax);
             m_PosXGoal = MathX.Clamp(m_PosXGoal, -m_PosXMax, m_PosXMax);
             m_PosXGoalInput = MathX.Clamp(m_PosXGoalInput, -m_PosXMax, m_PosXMax);
-            m_DriftCoef += (0f - m_DriftCoef) * MathX.Clamp01(5f * dt);
+            m_DriftCoef = MathX.Smooth(m_DriftCoef, 0f, 5f, dt);
         }
 
         if (dt != 0f) m_VitesseLeftRight = (x - x0) / dt;
 
-        var a = m_AccelerationMinMax.X + (m_AccelerationMinMax.Y - m_AccelerationMinMax.X) * MathF.Min(MathF.Abs(m_DriftCoef), 1f);
+        var a = MathX.Lerp(m_AccelerationMinMax.X, m_AccelerationMinMax.Y, MathF.Abs(m_DriftCoef));
         m_VitesseGoal = MathX.Clamp(m_VitesseGoal + a * dt, m_SpeedMin, m_SpeedMax);
 
         m_InGameView?.UpdateJaugeVitesse(m_Vitesse / m_CarSpeed.m_CompteurVitesseMax, m_Vitesse);
 
-        m_Vitesse += (m_VitesseGoal - m_Vitesse) * MathX.Clamp01(dt);
+        m_Vitesse = MathX.Smooth(m_Vitesse, m_VitesseGoal, 1f, dt);
 
         UpdateTurbo(dt);
 
@@ -375,9 +356,9 @@ public partial class Car : Component
             {
                 m_StabPower += dt;
                 var k = MathX.Clamp01(10f * dt * m_StabPower);
-                m_PosXGoal += (m_Position.X - m_PosXGoal) * k;
-                m_DriftCoef += (0f - m_DriftCoef) * k;
-                m_VitesseLeftRightBack += (0f - m_VitesseLeftRightBack) * k;
+                m_PosXGoal = MathX.Lerp(m_PosXGoal, m_Position.X, k);
+                m_DriftCoef = MathX.Lerp(m_DriftCoef, 0f, k);
+                m_VitesseLeftRightBack = MathX.Lerp(m_VitesseLeftRightBack, 0f, k);
             }
         }
         else
@@ -394,9 +375,9 @@ public partial class Car : Component
         {
             var goal = MathX.Clamp((m_PosXGoal - x) / m_DriftTheshold, -1f, 1f);
             var s = m_GameManager.m_AutoStab_B ? 1f + 2f * MathX.Clamp01(m_StabCoef) : 1f;
-            var next = m_DriftCoef + (goal - m_DriftCoef) * MathX.Clamp01(1.5f * dt * s * m_DriftFollowSpeed);
+            var next = MathX.Lerp(m_DriftCoef, goal, 1.5f * dt * s * m_DriftFollowSpeed);
             var wantedRate = (next - m_DriftCoef) / dt;
-            m_VitesseLeftRightBack += (wantedRate - m_VitesseLeftRightBack) * MathX.Clamp01(10f * dt * s * m_DriftFollowSpeed);
+            m_VitesseLeftRightBack = MathX.Lerp(m_VitesseLeftRightBack, wantedRate, 10f * dt * s * m_DriftFollowSpeed);
             m_DriftCoef += dt * m_VitesseLeftRightBack;
         }
 
@@ -430,7 +411,7 @@ public partial class Car : Component
     {
         var pressed = Engine.Pointer.Pressed;
         m_ChargeCoefGoal = MathX.Clamp01(pressed ? m_ChargeCoefGoal + 2f * dt : m_ChargeCoefGoal - dt);
-        m_ChargeCoef += (m_ChargeCoefGoal - m_ChargeCoef) * MathX.Clamp01(5f * dt);
+        m_ChargeCoef = MathX.Smooth(m_ChargeCoef, m_ChargeCoefGoal, 5f, dt);
         m_CameraOffset = m_OffsetSlowDown * (3f - 3f * MathX.Clamp01(m_ChargeCoef));
     }
 }

@@ -1,8 +1,8 @@
 namespace Skidline.Game;
 
 /// <summary>
-/// The car's engine, screech and wind sounds. For now the two calls the driving car makes; the
-/// sound itself arrives with the car effects issue.
+/// The car's engine, screech and wind sounds. Least version: only the two calls the driving car
+/// makes exist; no sound plays.
 /// </summary>
 public sealed class CarSoundController : SingletonMB<CarSoundController>
 {

@@ -4,8 +4,8 @@ using Skidline.Platform.Rendering;
 namespace Skidline.Game;
 
 /// <summary>
-/// One tyre trail. For now only the trail line's strength; its smoke and fire arrive with the
-/// car effects issue.
+/// One tyre trail. Least version: only the trail line's strength exists; there is no smoke or
+/// fire.
 /// </summary>
 public sealed class CarTrail : Component
 {

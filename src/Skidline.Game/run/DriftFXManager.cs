@@ -1,9 +1,9 @@
 namespace Skidline.Game;
 
 /// <summary>
-/// The car's tyre trails. For now the least the driving car calls: the trail list it rebuilds
-/// with the body, the trail strength it sends every frame, and the switch a ramp jump flips
-/// (switched off, the trails fade to nothing); smoke and fire arrive with the car effects issue.
+/// The car's tyre trails. Least version: only what the driving car calls exists, the trail list
+/// it rebuilds with the body, the trail strength it sends every frame, and the switch a ramp
+/// jump flips (switched off, the trails fade to nothing); there is no smoke or fire.
 /// </summary>
 public sealed class DriftFXManager : Platform.Core.Component
 {

@@ -4,8 +4,7 @@ using Skidline.Platform.Rendering;
 namespace Skidline.Game;
 
 /// <summary>
-/// One exhaust. For now a single puff per touch-down; the fading puff arrives with the car
-/// effects issue.
+/// One exhaust. Least version: a single puff per touch-down; the puff does not fade.
 /// </summary>
 public sealed class ExhaustFX : Component
 {

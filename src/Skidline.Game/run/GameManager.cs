@@ -10,11 +10,14 @@ namespace Skidline.Game;
 /// and coins, the level lines, the crash and its gains, and the end-of-run hand-over to the
 /// result scene.
 /// </summary>
-public sealed class GameManager : SingletonMB<GameManager>
+public sealed partial class GameManager : SingletonMB<GameManager>
 {
     public event Action? OnDifficultyUpdated;
     public event Action? OnCarCrash;
+    // Nothing raises it; the engine sound listens for it.
+#pragma warning disable CS0067
     public event Action? OnRevive;
+#pragma warning restore CS0067
 
     public GeneralManager m_GeneralManager = null!;
     public SoundManager m_SoundManager = null!;
@@ -108,7 +111,7 @@ public sealed class GameManager : SingletonMB<GameManager>
     {
         var level = m_PlayerProgression.m_ActualLevelPlayed;
         var r = RemoteConfigManager.m_Obstaclefrequency_RemoteConfig;
-        m_NbrColonne = 3;
+        m_NbrColonne = RoadDimensions.Lanes;
         m_VitesseObstacle = 5f;
         m_VitessePlayerCarMinMax = new Vector2(17f, 100f);
 
@@ -124,7 +127,7 @@ public sealed class GameManager : SingletonMB<GameManager>
         m_CurrentLevelStartingDistance = levels.GetDistanceWithLevel(levels.m_Level);
         m_NextLevelStartingDistance = levels.GetDistanceWithLevel(levels.m_Level + 1);
 
-        m_LargeurRoad = m_RoadSizeA ? 6f : 10f;
+        m_LargeurRoad = RoadDimensions.WidthOf(m_RoadSizeA);
         OnDifficultyUpdated?.Invoke();
     }
 
@@ -298,13 +301,6 @@ public sealed class GameManager : SingletonMB<GameManager>
         m_PlayerProgression.CompleteLevel();
     }
 
-    /// <summary>Nothing calls it: the level-passed sound, while driving or crashing.</summary>
-    public void ReachFinishLine()
-    {
-        var state = m_GeneralManager.m_GameState;
-        if (state is GameStateList.playing or GameStateList.finishing) m_SoundManager.PlayLevelPassed();
-    }
-
     protected override void OnDestroySpecific()
     {
         if (m_GeneralManager.Exists())
@@ -315,7 +311,4 @@ public sealed class GameManager : SingletonMB<GameManager>
     }
 
     private static string Text(int value) => value.ToString(CultureInfo.InvariantCulture);
-
-    // Raised by nothing; the engine sound listens for it.
-    internal void RaiseReviveForCompleteness() => OnRevive?.Invoke();
 }

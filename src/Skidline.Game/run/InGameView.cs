@@ -4,8 +4,8 @@ using Skidline.Platform.Ui;
 namespace Skidline.Game;
 
 /// <summary>
-/// The in-run screen. For now it keeps and shows the run's score and level and remembers the
-/// last message and crash gain; its animations arrive with the in-run screen issue.
+/// The in-run screen. Least version: it keeps and shows the run's score and level and remembers
+/// the last message and crash gain; it does not animate.
 /// </summary>
 public sealed class InGameView : View<InGameView>
 {

@@ -3,8 +3,8 @@ using Skidline.Platform.Ui;
 namespace Skidline.Game;
 
 /// <summary>
-/// The launcher's loading screen: a bar and a percentage over the launcher's wait. Its racing cars
-/// arrive with the loader issue.
+/// The launcher's loading screen. Least version: a bar and a percentage over the launcher's wait;
+/// no cars race across it.
 /// </summary>
 public sealed class LoaderView : View<LoaderView>
 {

@@ -10,7 +10,7 @@ namespace Skidline.Game;
 /// cast from a fixed camera onto a fixed surface on its own layer, so the rig's lean never feeds
 /// back into the drag.
 /// </summary>
-public sealed class PlayerController : SingletonMB<PlayerController>
+public sealed partial class PlayerController : SingletonMB<PlayerController>
 {
     public const float RayLength = 1000f;
 
@@ -49,9 +49,6 @@ public sealed class PlayerController : SingletonMB<PlayerController>
         }
     }
 
-    /// <summary>Nothing calls it: the car sets <see cref="m_Car"/> itself.</summary>
-    public void SetCar(Car _Car) => m_Car = _Car;
-
     public void PressDown()
     {
         m_InputPosInitial = ScreenToWorldRay();
@@ -86,12 +83,6 @@ public sealed class PlayerController : SingletonMB<PlayerController>
         m_CarPosInitialX = m_OldCarPosX = m_Car.m_Position.X;
         m_Car.StartControlling();
     }
-
-    /// <summary>Nothing calls it.</summary>
-    public void PressUp() => m_Car?.StopControlling();
-
-    /// <summary>Nothing calls it.</summary>
-    public void KeepRelease() { }
 
     /// <summary>The point of the click surface under the pointer, or <see cref="VectorNull"/>.</summary>
     public Vector3 ScreenToWorldRay()

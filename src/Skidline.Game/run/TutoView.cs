@@ -1,4 +1,4 @@
 namespace Skidline.Game;
 
-/// <summary>The tutorial hint; present in the scene, filled by the loader and tutorial issue.</summary>
+/// <summary>The tutorial hint. Least version: present in the scene, with nothing on it yet.</summary>
 public sealed class TutoView : View<TutoView> { }

@@ -76,20 +76,20 @@ public sealed class SdkOverlayRenderer
         var strip = new Rectangle(0, r.Y, screen.X, r.Height);
         Raylib.DrawRectangleRec(strip, BannerFill);
         Raylib.DrawRectangleRec(new Rectangle(0, r.Y, screen.X, MathF.Max(1f, 4f * view.Scale)), BannerEdge);
-        var tag = Screen(new SdkRect(40, sdk.BannerRect.Y + sdk.BannerRect.Height / 2f - 35, 110, 70), view);
+        var tag = Screen(SdkLayout.BannerTag(sdk.BannerRect), view);
         Raylib.DrawRectangleRounded(tag, 0.3f, 6, Accent);
         Text(AdTag, Center(tag), 44 * view.Scale, Ink);
-        Text(BannerText, view.ToScreen(new Vector2(600, sdk.BannerRect.Y + sdk.BannerRect.Height / 2f)), 44 * view.Scale, Ink);
+        Text(BannerText, view.ToScreen(SdkLayout.BannerText(sdk.BannerRect)), 44 * view.Scale, Ink);
     }
 
     private void DrawRewarded(LocalPublisherSdk sdk, SdkView view, Vector2 screen)
     {
         Raylib.DrawRectangleRec(new Rectangle(0, 0, screen.X, screen.Y), Backdrop);
         var s = view.Scale;
-        Text(RewardedTitle, view.ToScreen(new Vector2(540, 420)), 84 * s, Light);
-        Text(sdk.Privacy.PersonalisedAds ? PersonalisedLine : ContextualLine, view.ToScreen(new Vector2(540, 510)), 40 * s, Muted);
+        Text(RewardedTitle, view.ToScreen(SdkLayout.RewardedTitle), 84 * s, Light);
+        Text(sdk.Privacy.PersonalisedAds ? PersonalisedLine : ContextualLine, view.ToScreen(SdkLayout.RewardedPrivacyLine), 40 * s, Muted);
 
-        var centre = view.ToScreen(new Vector2(540, 900));
+        var centre = view.ToScreen(SdkLayout.RewardedRing);
         var watched = sdk.RewardedWatched;
         Raylib.DrawRing(centre, 190 * s, 220 * s, 0, 360, 72, ButtonGrey);
         var fraction = watched ? 1f : 1f - sdk.RewardedSecondsLeft / MathF.Max(0.001f, sdk.RewardedSeconds);
@@ -99,13 +99,13 @@ public sealed class SdkOverlayRenderer
             var thick = 28 * s;
             Raylib.DrawLineEx(centre + new Vector2(-80, 0) * s, centre + new Vector2(-20, 60) * s, thick, Go);
             Raylib.DrawLineEx(centre + new Vector2(-30, 60) * s, centre + new Vector2(90, -70) * s, thick, Go);
-            Text(RewardedDone, view.ToScreen(new Vector2(540, 1240)), 64 * s, Go);
+            Text(RewardedDone, view.ToScreen(SdkLayout.RewardedCaption), 64 * s, Go);
         }
         else
         {
             var secondsLeft = (int)MathF.Ceiling(sdk.RewardedSecondsLeft);
             Text(Numbers[Math.Clamp(secondsLeft, 0, Numbers.Length - 1)], centre, 200 * s, Light);
-            Text(RewardedHint, view.ToScreen(new Vector2(540, 1240)), 44 * s, Muted);
+            Text(RewardedHint, view.ToScreen(SdkLayout.RewardedCaption), 44 * s, Muted);
         }
 
         var buttons = sdk.Buttons;
@@ -126,11 +126,11 @@ public sealed class SdkOverlayRenderer
     {
         Raylib.DrawRectangleRec(new Rectangle(0, 0, screen.X, screen.Y), InterstitialBackdrop);
         var s = view.Scale;
-        var card = Screen(new SdkRect(140, 620, 800, 600), view);
+        var card = Screen(SdkLayout.InterstitialCard, view);
         Raylib.DrawRectangleRounded(card, 0.08f, 8, new RlColor(255, 255, 255, 30));
-        Text(InterstitialTitle, view.ToScreen(new Vector2(540, 820)), 90 * s, Light);
-        Text(InterstitialHint, view.ToScreen(new Vector2(540, 940)), 40 * s, Muted);
-        Text(sdk.Privacy.PersonalisedAds ? PersonalisedLine : ContextualLine, view.ToScreen(new Vector2(540, 1010)), 36 * s, Muted);
+        Text(InterstitialTitle, view.ToScreen(SdkLayout.InterstitialTitle), 90 * s, Light);
+        Text(InterstitialHint, view.ToScreen(SdkLayout.InterstitialHint), 40 * s, Muted);
+        Text(sdk.Privacy.PersonalisedAds ? PersonalisedLine : ContextualLine, view.ToScreen(SdkLayout.InterstitialPrivacyLine), 36 * s, Muted);
         var buttons = sdk.Buttons;
         for (var i = 0; i < buttons.Count; i++)
         {
@@ -147,7 +147,7 @@ public sealed class SdkOverlayRenderer
         var s = view.Scale;
         var panel = Screen(SdkLayout.PrivacyPanel, view);
         Raylib.DrawRectangleRounded(panel, 0.06f, 8, Panel);
-        Text(PrivacyTitle, view.ToScreen(new Vector2(540, 620)), 72 * s, Ink);
+        Text(PrivacyTitle, view.ToScreen(SdkLayout.PrivacyTitle), 72 * s, Ink);
         var buttons = sdk.Buttons;
         for (var i = 0; i < buttons.Count; i++)
         {
@@ -172,8 +172,8 @@ public sealed class SdkOverlayRenderer
     private void DrawSwitchRow(byte[] label, bool on, SdkRect row, SdkView view)
     {
         var s = view.Scale;
-        TextLeft(label, view.ToScreen(new Vector2(row.X + 20, row.Y + row.Height / 2f)), 52 * s, Ink);
-        var pill = Screen(new SdkRect(row.Right - 190, row.Y + row.Height / 2f - 45, 170, 90), view);
+        TextLeft(label, view.ToScreen(SdkLayout.SwitchLabel(row)), 52 * s, Ink);
+        var pill = Screen(SdkLayout.SwitchPill(row), view);
         Raylib.DrawRectangleRounded(pill, 1f, 16, on ? Go : Off);
         var knobX = on ? pill.X + pill.Width - pill.Height / 2f : pill.X + pill.Height / 2f;
         Raylib.DrawCircleV(new Vector2(knobX, pill.Y + pill.Height / 2f), pill.Height / 2f - 6 * s, RlColor.White);

@@ -21,6 +21,7 @@ public sealed class Engine
         Objects = new ObjectRegistry(this);
         Scenes = new SceneManager(this);
         Routines = new RoutineRunner(this);
+        Seed = seed;
         Random = new GameRandom(seed);
         Preferences = preferences ?? new MemoryPreferenceStore();
         LogSink = logSink ?? Log.Fallback;
@@ -34,6 +35,8 @@ public sealed class Engine
     public ObjectRegistry Objects { get; }
     public SceneManager Scenes { get; }
     public RoutineRunner Routines { get; }
+    /// <summary>The game's seed; sources of randomness other than <see cref="Random"/> derive theirs from it.</summary>
+    public int Seed { get; }
     public GameRandom Random { get; }
     public Pointer Pointer { get; } = new();
     public TextInput TextInput { get; } = new();

@@ -6,7 +6,6 @@ namespace Skidline.Platform.Core;
 /// </summary>
 public static class MathX
 {
-    public const float Pi = MathF.PI;
     public const float Deg2Rad = MathF.PI / 180f;
     public const float Rad2Deg = 180f / MathF.PI;
 
@@ -17,38 +16,16 @@ public static class MathX
     public static float Lerp(float a, float b, float t) => a + (b - a) * Clamp01(t);
     public static float LerpUnclamped(float a, float b, float t) => a + (b - a) * t;
 
-    public static float InverseLerp(float a, float b, float value) =>
-        a == b ? 0f : Clamp01((value - a) / (b - a));
-
     /// <summary>Per-frame smoothing towards a goal: lerp(value, goal, clamp01(k × dt)).</summary>
     public static float Smooth(float value, float goal, float k, float dt) => Lerp(value, goal, Clamp01(k * dt));
-
-    public static float MoveTowards(float current, float target, float maxDelta) =>
-        MathF.Abs(target - current) <= maxDelta ? target : current + MathF.Sign(target - current) * maxDelta;
 
     public static int FloorToInt(float f) => (int)MathF.Floor(f);
     public static int CeilToInt(float f) => (int)MathF.Ceiling(f);
     public static int RoundToInt(float f) => (int)MathF.Round(f, MidpointRounding.ToEven);
     public static float Round(float f) => MathF.Round(f, MidpointRounding.ToEven);
 
-    public static float Sin(float radians) => MathF.Sin(radians);
-    public static float Cos(float radians) => MathF.Cos(radians);
-    public static float Abs(float f) => MathF.Abs(f);
-    public static float Sign(float f) => f >= 0f ? 1f : -1f;
-    public static float Max(float a, float b) => a > b ? a : b;
-    public static float Min(float a, float b) => a < b ? a : b;
-
-    public static bool Approximately(float a, float b) =>
-        MathF.Abs(b - a) < MathF.Max(1e-6f * MathF.Max(MathF.Abs(a), MathF.Abs(b)), float.Epsilon * 8f);
-
     /// <summary>Wraps t into [0, length).</summary>
     public static float Repeat(float t, float length) => Clamp(t - MathF.Floor(t / length) * length, 0f, length);
-
-    public static float PingPong(float t, float length)
-    {
-        t = Repeat(t, length * 2f);
-        return length - MathF.Abs(t - length);
-    }
 
     /// <summary>Shortest signed difference between two angles in degrees.</summary>
     public static float DeltaAngle(float current, float target)

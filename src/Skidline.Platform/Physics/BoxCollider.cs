@@ -34,11 +34,16 @@ public sealed class BoxCollider : Collider
     }
 
     protected override void OnEnable() => Engine.GetSystem<PhysicsWorld>().Register(this);
-    protected override void OnDisable() => World?.Unregister(this);
+    protected override void OnDisable()
+    {
+        if (Proxy != null) Proxy.World.Unregister(Proxy);
+    }
+
     protected override void OnDestroy()
     {
-        World?.Unregister(this);
-        World?.Release(this);
+        if (Proxy == null) return;
+        Proxy.World.Unregister(Proxy);
+        Proxy.World.Release(Proxy);
     }
 
     /// <summary>Smallest box edge handed to the solver, which rejects empty boxes.</summary>

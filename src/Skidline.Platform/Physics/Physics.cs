@@ -11,7 +11,7 @@ public static class Physics
 
     public static PhysicsWorld World => Engine.Current.GetSystem<PhysicsWorld>();
 
-    /// <summary>World gravity; the crash sets (0, -20, 0).</summary>
+    /// <summary>World gravity, (0, -9.81, 0) unless set; it may change at run time.</summary>
     public static Vector3 Gravity
     {
         get => World.Gravity;

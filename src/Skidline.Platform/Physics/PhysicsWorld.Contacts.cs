@@ -11,8 +11,8 @@ public sealed partial class PhysicsWorld
 {
     private sealed class OverlapPair
     {
-        public Collider A = null!;
-        public Collider B = null!;
+        public ColliderProxy A = null!;
+        public ColliderProxy B = null!;
         public long Key;
         public int SeenStep;
     }
@@ -22,7 +22,7 @@ public sealed partial class PhysicsWorld
     private struct ContactEvent
     {
         public ContactKind Kind;
-        public Collider A, B;
+        public ColliderProxy A, B;
         public int GenerationA, GenerationB;
         public ArbiterKey Key;
         public Vector3 Point;
@@ -32,7 +32,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Collects the tree's candidates without allocating.</summary>
     private struct CandidateSink : ISink<IDynamicTreeProxy>
     {
-        public List<Collider> Found;
+        public List<ColliderProxy> Found;
         public void Add(in IDynamicTreeProxy proxy)
         {
             if (proxy is IColliderShape shape) Found.Add(shape.Owner);
@@ -42,15 +42,15 @@ public sealed partial class PhysicsWorld
     private readonly Dictionary<long, OverlapPair> _pairMap = new();
     private readonly List<OverlapPair> _pairs = new();
     private readonly Stack<OverlapPair> _pairPool = new();
-    private readonly List<Collider> _candidates = new();
+    private readonly List<ColliderProxy> _candidates = new();
     private readonly List<ContactEvent> _collisionEvents = new();
     private readonly List<ContactEvent> _exitEvents = new();
     private readonly List<ContactEvent> _enterEvents = new();
     private readonly Collision _collision = new();
-    private readonly List<Collider> _testList = new();
-    private readonly List<Collider> _moversByZ = new();
+    private readonly List<ColliderProxy> _testList = new();
+    private readonly List<ColliderProxy> _moversByZ = new();
 
-    private static long PairKey(Collider a, Collider b) =>
+    private static long PairKey(ColliderProxy a, ColliderProxy b) =>
         a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
 
     private void BeginOverlapPass() => _testList.Clear();
@@ -60,7 +60,7 @@ public sealed partial class PhysicsWorld
     /// (this step or the one before, so a swept overlap settles), or something about it changed.
     /// Two still colliders keep whatever state they had.
     /// </summary>
-    private void RefreshPose(Collider c)
+    private void RefreshPose(ColliderProxy c)
     {
         var step = _stepCount;
         var changed = c.BoxDirty;
@@ -69,7 +69,7 @@ public sealed partial class PhysicsWorld
         if (version != c.SeenVersion || changed)
         {
             c.SeenVersion = version;
-            var box = ((BoxCollider)c).ComputeWorldBox();
+            var box = c.Box.ComputeWorldBox();
             if (!c.HasPrevious)
             {
                 c.HasPrevious = true;
@@ -129,7 +129,7 @@ public sealed partial class PhysicsWorld
         }
         _candidates.Clear();
 
-        // Tested against tested: a sweep over their extents along z, the road's long axis.
+        // Tested against tested: a sweep over their extents along z, the axis along which scenes are laid out long.
         var movers = _moversByZ;
         movers.Clear();
         for (var i = 0; i < tests.Count; i++)
@@ -161,7 +161,7 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private void TestPair(Collider c, Core.Transform root, Collider o, int step)
+    private void TestPair(ColliderProxy c, Core.Transform root, ColliderProxy o, int step)
     {
         if (o == c || Disjoint(c, o) || !Qualifies(c, o) || o.Xf.Root == root) return;
         if (OrientedBox.OverlapsAlongMotion(c.MovedStep == step ? c.Previous : c.Current, c.Current,
@@ -169,9 +169,9 @@ public sealed partial class PhysicsWorld
             MarkOverlapping(c, o, step);
     }
 
-    private static void SortBySweptZ(List<Collider> list)
+    private static void SortBySweptZ(List<ColliderProxy> list)
     {
-        // Insertion sort: stable, allocation-free, and nearly linear as movers keep their order along the road.
+        // Insertion sort: stable, allocation-free, and nearly linear as movers keep their order along z from step to step.
         for (var i = 1; i < list.Count; i++)
         {
             var item = list[i];
@@ -186,14 +186,14 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private bool Disjoint(Collider a, Collider b)
+    private bool Disjoint(ColliderProxy a, ColliderProxy b)
     {
         SweptBounds(a, out var aMin, out var aMax);
         SweptBounds(b, out var bMin, out var bMax);
         return aMax.X < bMin.X || bMax.X < aMin.X || aMax.Y < bMin.Y || bMax.Y < aMin.Y || aMax.Z < bMin.Z || bMax.Z < aMin.Z;
     }
 
-    private void SweptBounds(Collider c, out Vector3 min, out Vector3 max)
+    private void SweptBounds(ColliderProxy c, out Vector3 min, out Vector3 max)
     {
         if (c.TestStep == _stepCount)
         {
@@ -211,7 +211,7 @@ public sealed partial class PhysicsWorld
     /// neither side is dynamic (the solver ignores those) once a kinematic body or a moving
     /// collider is involved. Still scenery never pairs with still scenery.
     /// </summary>
-    private bool Qualifies(Collider a, Collider b)
+    private bool Qualifies(ColliderProxy a, ColliderProxy b)
     {
         if (a.IsTrigger || b.IsTrigger) return true;
         if (a.IsDynamic || b.IsDynamic) return false;
@@ -219,7 +219,7 @@ public sealed partial class PhysicsWorld
         return _pairMap.ContainsKey(PairKey(a, b));
     }
 
-    private void MarkOverlapping(Collider a, Collider b, int step)
+    private void MarkOverlapping(ColliderProxy a, ColliderProxy b, int step)
     {
         var key = PairKey(a, b);
         if (!_pairMap.TryGetValue(key, out var pair))
@@ -248,7 +248,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>A disabled or destroyed collider leaves its overlaps without any callback.</summary>
-    private void EndOverlapsSilently(Collider collider)
+    private void EndOverlapsSilently(ColliderProxy collider)
     {
         for (var i = _pairs.Count - 1; i >= 0; i--)
         {
@@ -260,7 +260,7 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private static void SortById(List<Collider> list)
+    private static void SortById(List<ColliderProxy> list)
     {
         // Few candidates per query: insertion sort keeps the callback order independent of the tree's layout.
         for (var i = 1; i < list.Count; i++)
@@ -331,11 +331,12 @@ public sealed partial class PhysicsWorld
     private static bool StillValid(in ContactEvent e) =>
         e.A.Registered && e.B.Registered && e.A.Generation == e.GenerationA && e.B.Generation == e.GenerationB;
 
-    private void Deliver(in ContactEvent e, Collider self, Collider other, Vector3 relativeVelocity)
+    private void Deliver(in ContactEvent e, ColliderProxy self, ColliderProxy other, Vector3 relativeVelocity)
     {
-        DeliverTo(self.Object, e, other, relativeVelocity);
+        var target = self.Box.Object;
+        DeliverTo(target, e, other.Box, relativeVelocity);
         var body = self.Body;
-        if (body != null && body.Object != self.Object && StillValid(e)) DeliverTo(body.Object, e, other, relativeVelocity);
+        if (body != null && body.Object != target && StillValid(e)) DeliverTo(body.Object, e, other.Box, relativeVelocity);
     }
 
     private void DeliverTo(SceneObject target, in ContactEvent e, Collider other, Vector3 relativeVelocity)

@@ -26,7 +26,7 @@ public sealed partial class PhysicsWorld
         _rayTriggers = includeTriggers;
         if (!_world.DynamicTree.RayCast(origin, unit, maxDistance, _rayFilter, null, out var proxy, out var normal, out var lambda))
             return false;
-        var collider = ((IColliderShape)proxy!).Owner;
+        var collider = ((IColliderShape)proxy!).Owner.Box;
         Vector3 n = normal;
         var nLength = n.Length();
         hit = new RaycastHit(origin + unit * lambda, nLength > 0f ? n / nLength : -unit, lambda, collider);
@@ -37,6 +37,7 @@ public sealed partial class PhysicsWorld
     {
         if (proxy is not IColliderShape shape) return false;
         var c = shape.Owner;
-        return c.Registered && (_rayTriggers || !c.IsTrigger) && (uint)c.Layer < 32 && (_rayMask & (1 << c.Layer)) != 0;
+        var layer = c.Box.Layer;
+        return c.Registered && (_rayTriggers || !c.IsTrigger) && (uint)layer < 32 && (_rayMask & (1 << layer)) != 0;
     }
 }

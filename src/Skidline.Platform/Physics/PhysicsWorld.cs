@@ -24,12 +24,13 @@ public sealed partial class PhysicsWorld : EngineSystem
     public const float DefaultFriction = 0.6f;
 
     private readonly World _world;
-    private readonly List<Collider> _staleStatics = new();
-    private List<Collider> _revisit = new();
-    private List<Collider> _revisitNext = new();
+    private readonly List<ColliderProxy> _staleStatics = new();
+    private List<ColliderProxy> _revisit = new();
+    private List<ColliderProxy> _revisitNext = new();
     private readonly List<RigidBody> _bodies = new();
-    private readonly Dictionary<ulong, Collider> _byShapeId = new();
+    private readonly Dictionary<ulong, ColliderProxy> _byShapeId = new();
     private readonly List<Collider> _scratch = new();
+    private readonly List<ColliderProxy> _proxyScratch = new();
     private readonly Action<Arbiter> _onBeginCollide;
     private readonly Func<double> _treeRandom;
     private uint _treeRandomState = 0x9E3779B9u;
@@ -110,7 +111,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     /// <summary>
     /// Boxes inserted one by one as a scene builds leave the solver's tree unbalanced, and queries
     /// through it several times slower; rebuild it after such a burst (a few milliseconds for a
-    /// whole road). The few colliders spawned per frame in play leave it to the solver's own upkeep.
+    /// scene of hundreds of boxes). The few colliders spawned per frame in play leave it to the solver's own upkeep.
     /// </summary>
     private void OptimizeTreeAfterLoading()
     {
@@ -121,17 +122,9 @@ public sealed partial class PhysicsWorld : EngineSystem
     }
 
     // The tree's rebuild draws random numbers; ours are seeded, so every process builds the same tree.
-    private double NextTreeRandom()
-    {
-        var x = _treeRandomState;
-        x ^= x << 13;
-        x ^= x >> 17;
-        x ^= x << 5;
-        _treeRandomState = x;
-        return x / 4294967296.0;
-    }
+    private double NextTreeRandom() => XorShift.Next(ref _treeRandomState) / 4294967296.0;
 
-    private void VisitStatic(Collider c, int step)
+    private void VisitStatic(ColliderProxy c, int step)
     {
         if (!c.Registered || c.StaticBody == null || c.VisitStep == step) return;
         c.VisitStep = step;
@@ -140,7 +133,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     }
 
     /// <summary>Queues a static collider whose transform or settings changed, for the next step or ray.</summary>
-    internal void MarkStale(Collider c)
+    internal void MarkStale(ColliderProxy c)
     {
         if (c.QueuedStale || c.StaticBody == null) return;
         c.QueuedStale = true;
@@ -149,21 +142,19 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     // ---- colliders ----
 
-    internal void Register(BoxCollider collider)
+    internal void Register(BoxCollider box)
     {
+        var collider = box.Proxy ??= new ColliderProxy(this, box, _nextColliderId++);
         if (collider.Registered) return;
-        collider.World = this;
-        collider.Xf = collider.Transform;
         collider.Registered = true;
         collider.Generation++;
-        if (collider.Id == 0) collider.Id = _nextColliderId++;
         collider.HasPrevious = false;
         collider.BoxDirty = true;
         _colliderCount++;
-        Attach(collider, FindBody(collider, null));
+        Attach(collider, FindBody(collider.Xf, null));
     }
 
-    internal void Unregister(Collider collider)
+    internal void Unregister(ColliderProxy collider)
     {
         if (!collider.Registered) return;
         collider.Registered = false;
@@ -173,7 +164,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     }
 
     // Apart from Attach: a lambda capturing a parameter allocates its closure on every call of the method that holds it.
-    private void WatchPose(Collider collider)
+    private void WatchPose(ColliderProxy collider)
     {
         collider.PoseChangedHandler ??= _ => MarkStale(collider);
         collider.Xf.WorldPoseChanged += collider.PoseChangedHandler;
@@ -181,7 +172,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     }
 
     /// <summary>A destroyed collider's kept solver body leaves the solver's world.</summary>
-    internal void Release(Collider collider)
+    internal void Release(ColliderProxy collider)
     {
         if (collider.PoseWatched)
         {
@@ -195,9 +186,9 @@ public sealed partial class PhysicsWorld : EngineSystem
     }
 
     /// <summary>The nearest enabled rigid body on the collider's object or an ancestor, skipping <paramref name="except"/>.</summary>
-    private static RigidBody? FindBody(Collider collider, RigidBody? except)
+    private static RigidBody? FindBody(Core.Transform start, RigidBody? except)
     {
-        for (var t = collider.Transform; t != null; t = t.Parent)
+        for (var t = start; t != null; t = t.Parent)
         {
             var components = t.Object.Components;
             for (var i = 0; i < components.Count; i++)
@@ -206,9 +197,9 @@ public sealed partial class PhysicsWorld : EngineSystem
         return null;
     }
 
-    private void Attach(Collider collider, RigidBody? body)
+    private void Attach(ColliderProxy collider, RigidBody? body)
     {
-        var box = (BoxCollider)collider;
+        var box = collider.Box;
         collider.Body = body;
         collider.ShapeDirty = false;
         if (body == null)
@@ -236,7 +227,7 @@ public sealed partial class PhysicsWorld : EngineSystem
             jb.AddShape(shape, MassInertiaUpdateMode.Preserve);
             jb.Position = pose.Center;
             jb.Orientation = pose.Rotation;
-            jb.Tag = collider;
+            jb.Tag = box;
             collider.StaticBody = jb;
             collider.Shape = shape;
             collider.SyncedVersion = collider.Xf.Version;
@@ -261,7 +252,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         MarkStale(collider);
     }
 
-    private void Detach(Collider collider)
+    private void Detach(ColliderProxy collider)
     {
         var shape = collider.Shape;
         if (shape == null) return;
@@ -285,7 +276,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         collider.Body = null;
     }
 
-    private void Rebind(Collider collider, RigidBody? body)
+    private void Rebind(ColliderProxy collider, RigidBody? body)
     {
         Detach(collider);
         Attach(collider, body);
@@ -299,11 +290,11 @@ public sealed partial class PhysicsWorld : EngineSystem
         {
             var c = stale[i];
             if (c.Registered && c.StaticBody != null && (c.Xf.Version != c.SyncedVersion || c.ShapeDirty))
-                SyncStaticBody(c, ((BoxCollider)c).ComputeWorldBox());
+                SyncStaticBody(c, c.Box.ComputeWorldBox());
         }
     }
 
-    private static void SyncStaticBody(Collider c, in OrientedBox pose)
+    private static void SyncStaticBody(ColliderProxy c, in OrientedBox pose)
     {
         c.SyncedVersion = c.Xf.Version;
         c.ShapeDirty = false;
@@ -335,7 +326,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         _scratch.Clear();
         body.Object.GetComponentsInChildren(_scratch);
         foreach (var c in _scratch)
-            if (c.Registered && FindBody(c, null) == body) Rebind(c, body);
+            if (c.Proxy is { Registered: true } proxy && FindBody(c.Transform, null) == body) Rebind(proxy, body);
         _scratch.Clear();
 
         body.ShapesDirty = true;
@@ -349,10 +340,10 @@ public sealed partial class PhysicsWorld : EngineSystem
         body.Registered = false;
         _bodies.Remove(body);
         // Its colliders fall back to the next body up, or become static.
-        _scratch.Clear();
-        _scratch.AddRange(body.Colliders);
-        foreach (var c in _scratch) Rebind(c, FindBody(c, body));
-        _scratch.Clear();
+        _proxyScratch.Clear();
+        _proxyScratch.AddRange(body.Colliders);
+        foreach (var c in _proxyScratch) Rebind(c, FindBody(c.Xf, body));
+        _proxyScratch.Clear();
         var jb = body.JitterBody!;
         jb.BeginCollide -= _onBeginCollide;
         _world.Remove(jb);
@@ -395,17 +386,17 @@ public sealed partial class PhysicsWorld : EngineSystem
         var changed = body.ShapesDirty;
         for (var i = 0; i < colliders.Count; i++)
         {
-            var c = (BoxCollider)colliders[i];
-            ComputeBodyLocalPose(c, body, out var center, out var rotation, out var ok);
+            var c = colliders[i];
+            ComputeBodyLocalPose(c.Box, body, out var center, out var rotation, out var ok);
             if (!ok)
             {
                 // Moved out from under the body: it belongs elsewhere now.
-                Rebind(c, FindBody(c, null));
+                Rebind(c, FindBody(c.Xf, null));
                 i--;
                 changed = true;
                 continue;
             }
-            var size = c.WorldSize();
+            var size = c.Box.WorldSize();
             if (center != c.BodyLocalCenter || rotation != c.BodyRotation || size != c.BodySize || c.ShapeDirty)
             {
                 c.BodyLocalCenter = center;
@@ -496,27 +487,6 @@ public sealed partial class PhysicsWorld : EngineSystem
         body.JitterBody!.SetMassInertia(inertia, mass, false);
     }
 
-    // ---- warm-up ----
-
-    /// <summary>
-    /// Runs a small throwaway crash scene on a helper thread for about <paramref name="seconds"/>
-    /// of simulated time, so the first real crash does not pay for compiling the solver. Blocks
-    /// until done; a failure is logged and otherwise ignored.
-    /// </summary>
-    public static void WarmUp(float seconds = 1f)
-    {
-        Exception? failure = null;
-        var thread = new Thread(() =>
-        {
-            try { WarmUpScene.Run(seconds); }
-            catch (Exception e) { failure = e; }
-        })
-        { IsBackground = true, Name = "physics warm-up" };
-        thread.Start();
-        thread.Join();
-        if (failure != null) Log.Warning($"Physics warm-up failed: {failure}");
-    }
-
     /// <summary>Lets two solid colliders touch unless either is a trigger or they share a root object.</summary>
     private sealed class SolidPairFilter : IBroadPhaseFilter
     {
@@ -528,7 +498,7 @@ public sealed partial class PhysicsWorld : EngineSystem
             if (sa.RigidBody.Data.MotionType != MotionType.Dynamic && sb.RigidBody.Data.MotionType != MotionType.Dynamic) return false;
             var ca = ((IColliderShape)sa).Owner;
             var cb = ((IColliderShape)sb).Owner;
-            return !ca.IsTrigger && !cb.IsTrigger && ca.Object.Root != cb.Object.Root;
+            return !ca.IsTrigger && !cb.IsTrigger && ca.Box.Object.Root != cb.Box.Object.Root;
         }
     }
 }

@@ -58,7 +58,7 @@ public sealed class RigidBody : Core.Component
     internal PhysicsWorld? World;
     internal bool Registered;
     internal JBody? JitterBody;
-    internal readonly List<Collider> Colliders = new();
+    internal readonly List<ColliderProxy> Colliders = new();
     internal bool ShapesDirty = true;
     internal int WrittenVersion = -1;
     /// <summary>The centre of mass in use, in the object's local space.</summary>
@@ -315,8 +315,8 @@ public sealed class RigidBody : Core.Component
     }
 
     /// <summary>
-    /// Above this speed a kinematic body's move counts as a teleport (a recycled car jumping back
-    /// down the road) rather than motion that pushes what it meets.
+    /// Above this speed a kinematic body's move counts as a teleport (a recycled body put back
+    /// far away) rather than motion that pushes what it meets.
     /// </summary>
     internal const float TeleportSpeed = 1000f;
 

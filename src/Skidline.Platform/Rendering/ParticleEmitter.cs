@@ -22,11 +22,10 @@ public struct Particle
 /// and simulates them on game time (so they freeze while the game is paused). Particles leave
 /// along the object's forward axis within <see cref="ConeAngle"/>. Colour and size change
 /// linearly over each particle's life. The randomness is the emitter's own, so effects never
-/// shift the game's random sequence.
+/// shift the game's random sequence; its seed comes from the engine's <see cref="ParticleSeeds"/>.
 /// </summary>
 public sealed class ParticleEmitter : RenderComponent
 {
-    private static int _seedCounter;
     private readonly List<(float Time, int Count)> _bursts = new();
     private Particle[] _particles = Array.Empty<Particle>();
     private int _count;
@@ -88,7 +87,7 @@ public sealed class ParticleEmitter : RenderComponent
 
     protected override void Awake()
     {
-        _rng = (uint)Interlocked.Increment(ref _seedCounter) * 2654435761u | 1u;
+        _rng = Engine.GetSystem<ParticleSeeds>().Next();
         if (PlayOnAwake) Play();
     }
 
@@ -221,16 +220,7 @@ public sealed class ParticleEmitter : RenderComponent
         }
     }
 
-    private float Next01()
-    {
-        // xorshift32: cheap, private to this emitter.
-        var x = _rng;
-        x ^= x << 13;
-        x ^= x >> 17;
-        x ^= x << 5;
-        _rng = x;
-        return (x >> 8) * (1f / 16777216f);
-    }
+    private float Next01() => (XorShift.Next(ref _rng) >> 8) * (1f / 16777216f);
 
     private float Range(float a, float b) => a + (b - a) * Next01();
 

@@ -11,51 +11,72 @@ public abstract class RenderComponent : Component
     protected override void OnDisable() => Engine.GetSystem<RenderWorld>().Remove(this);
 }
 
+/// <summary>The enabled drawables of one kind. Order is not meaningful.</summary>
+public sealed class DrawableList<T> : IReadOnlyList<T> where T : RenderComponent
+{
+    private readonly List<T> _items = new();
+
+    public int Count => _items.Count;
+    public T this[int index] => _items[index];
+
+    /// <summary>Lists or unlists a drawable; removal swaps in the last one, so it costs the same wherever the drawable stands.</summary>
+    internal void Include(T c, bool included)
+    {
+        if (included)
+        {
+            c.ListIndex = _items.Count;
+            _items.Add(c);
+            return;
+        }
+        var last = _items[^1];
+        _items[c.ListIndex] = last;
+        last.ListIndex = c.ListIndex;
+        _items.RemoveAt(_items.Count - 1);
+        c.ListIndex = -1;
+    }
+
+    public List<T>.Enumerator GetEnumerator() => _items.GetEnumerator();
+    IEnumerator<T> IEnumerable<T>.GetEnumerator() => _items.GetEnumerator();
+    System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => _items.GetEnumerator();
+}
+
 /// <summary>
 /// The drawable components of one engine, kept as they are enabled and disabled so that the
-/// backend never searches the scene. Order within a list is not meaningful.
+/// backend never searches the scene.
 /// </summary>
 public sealed class RenderWorld : EngineSystem
 {
-    private readonly List<RenderComponent>[] _lists = { new(), new(), new(), new(), new(), new() };
-
-    public IReadOnlyList<RenderComponent> MeshRenderers => _lists[0];
-    public IReadOnlyList<RenderComponent> Particles => _lists[1];
-    public IReadOnlyList<RenderComponent> Trails => _lists[2];
-    public IReadOnlyList<RenderComponent> Sprites => _lists[3];
-    public IReadOnlyList<RenderComponent> Texts => _lists[4];
-    public IReadOnlyList<RenderComponent> Lights => _lists[5];
-
-    private static int Slot(RenderComponent c) => c switch
-    {
-        MeshRenderer => 0,
-        ParticleEmitter => 1,
-        Trail => 2,
-        SpriteRenderer => 3,
-        WorldText => 4,
-        Light => 5,
-        _ => throw new InvalidOperationException($"{c.GetType().Name} is not a known drawable."),
-    };
+    public DrawableList<MeshRenderer> MeshRenderers { get; } = new();
+    public DrawableList<ParticleEmitter> Particles { get; } = new();
+    public DrawableList<Trail> Trails { get; } = new();
+    public DrawableList<SpriteRenderer> Sprites { get; } = new();
+    public DrawableList<WorldText> Texts { get; } = new();
+    public DrawableList<Light> Lights { get; } = new();
 
     /// <summary>The first enabled light, or null.</summary>
-    public Light? MainLight => _lists[5].Count > 0 ? (Light)_lists[5][0] : null;
+    public Light? MainLight => Lights.Count > 0 ? Lights[0] : null;
 
     internal void Add(RenderComponent c)
     {
-        if (c.ListIndex >= 0) return;
-        var list = _lists[Slot(c)];
-        c.ListIndex = list.Count;
-        list.Add(c);
+        if (c.ListIndex < 0) Include(c, true);
     }
 
     internal void Remove(RenderComponent c)
     {
-        if (c.ListIndex < 0) return;
-        var list = _lists[Slot(c)];
-        var last = list[^1];
-        list[c.ListIndex] = last;
-        last.ListIndex = c.ListIndex;
-        list.RemoveAt(list.Count - 1);
-        c.ListIndex = -1;
+        if (c.ListIndex >= 0) Include(c, false);
+    }
+
+    private void Include(RenderComponent c, bool included)
+    {
+        switch (c)
+        {
+            case MeshRenderer m: MeshRenderers.Include(m, included); break;
+            case ParticleEmitter e: Particles.Include(e, included); break;
+            case Trail t: Trails.Include(t, included); break;
+            case SpriteRenderer s: Sprites.Include(s, included); break;
+            case WorldText w: Texts.Include(w, included); break;
+            case Light l: Lights.Include(l, included); break;
+            default: throw new InvalidOperationException($"{c.GetType().Name} is not a known drawable.");
+        }
     }
 }

@@ -40,7 +40,9 @@ public sealed class LocalSdkOptions
 /// The publisher SDK on the desktop: start-up after a delay (or never), a rewarded video overlay
 /// with a real-time countdown, a closable interstitial with pacing, a banner strip at the bottom,
 /// a privacy dialog whose switches it keeps in its own file, remote tuning overrides from an
-/// optional JSON file, and analytics written as JSON lines.
+/// optional JSON file, and analytics written as JSON lines. It keeps start-up, the ad requests,
+/// the pointer and analytics; the overlays' state machine is <see cref="SdkOverlays"/> and the
+/// strip is <see cref="SdkBannerStrip"/>.
 /// <para>
 /// Its state is headless; the desktop renderer draws it from <see cref="Overlay"/>,
 /// <see cref="Buttons"/> and the banner properties. The backend hands it the raw pointer through
@@ -61,19 +63,10 @@ public sealed class LocalPublisherSdk : IPublisherSdk, IAnalyticsService, ISdkTi
     private readonly string? _privacyPath;
     private readonly int _createdFrame;
     private readonly double? _initializeAt;
-    private readonly List<SdkButton> _buttons = new(4);
-    private readonly List<(int Frame, Action<float> Callback)> _bannerWaiters = new();
+    private readonly SdkOverlays _overlays;
+    private readonly SdkBannerStrip _banner;
     private readonly List<SdkButtonKind> _clicks = new(4);
     private RemoteTuningFile _tuning = RemoteTuningFile.Empty;
-
-    private double _overlayOpenedAt;
-    private int _overlayRequestFrame;
-    private Action<bool>? _overlayAnswer;
-    private double _lastInterstitialClosedAt = double.NegativeInfinity;
-    private bool _pausedByUs;
-
-    private bool _bannerPending;
-    private double _bannerDueAt;
 
     private bool _pointerWasPressed;
     private SdkButtonKind? _pressTarget;
@@ -92,6 +85,8 @@ public sealed class LocalPublisherSdk : IPublisherSdk, IAnalyticsService, ISdkTi
             _privacyPath = Path.Combine(dir, PrivacyFileName);
             Privacy = PrivacySettings.Load(_privacyPath);
         }
+        _overlays = new SdkOverlays(engine, _options, _answers, Privacy, _privacyPath);
+        _banner = new SdkBannerStrip(_options, _answers);
         _createdFrame = engine.Clock.FrameCount;
         if (_options.InitializationDelay is { } delay) _initializeAt = engine.Clock.RealTimeExact + Math.Max(0f, delay);
         View = SdkView.Fit(engine.ScreenSize);
@@ -113,32 +108,32 @@ public sealed class LocalPublisherSdk : IPublisherSdk, IAnalyticsService, ISdkTi
 
     public PrivacySettings Privacy { get; } = new();
 
-    public SdkOverlay Overlay { get; private set; }
+    public SdkOverlay Overlay => _overlays.Current;
 
     /// <summary>Length of a rewarded video, in real seconds.</summary>
     public float RewardedSeconds => _options.RewardedSeconds;
 
     /// <summary>Seconds of the rewarded video still to watch.</summary>
-    public float RewardedSecondsLeft => Overlay == SdkOverlay.Rewarded ? (float)Math.Max(0, _options.RewardedSeconds - OverlayElapsed) : 0f;
+    public float RewardedSecondsLeft => _overlays.RewardedSecondsLeft;
 
-    public bool RewardedWatched => Overlay == SdkOverlay.Rewarded && OverlayElapsed >= _options.RewardedSeconds - 1e-4;
+    public bool RewardedWatched => _overlays.RewardedWatched;
 
     /// <summary>Seconds until the interstitial can be closed.</summary>
-    public float InterstitialCloseIn => Overlay == SdkOverlay.Interstitial ? (float)Math.Max(0, _options.InterstitialCloseDelay - OverlayElapsed) : 0f;
+    public float InterstitialCloseIn => _overlays.InterstitialCloseIn;
 
-    public bool BannerVisible { get; private set; }
+    public bool BannerVisible => _banner.Visible;
 
     /// <summary>How many times a banner strip appeared; a repeated Show adds none.</summary>
-    public int BannerAppearances { get; private set; }
+    public int BannerAppearances => _banner.Appearances;
 
-    public int BannerClicks { get; private set; }
+    public int BannerClicks => _banner.Clicks;
 
-    public float BannerHeight => _options.BannerHeight;
+    public float BannerHeight => _banner.Height;
 
-    public SdkRect BannerRect => SdkLayout.Banner(_options.BannerHeight);
+    public SdkRect BannerRect => _banner.Rect;
 
     /// <summary>The buttons the current overlay shows, in reference space.</summary>
-    public IReadOnlyList<SdkButton> Buttons => _buttons;
+    public IReadOnlyList<SdkButton> Buttons => _overlays.Buttons;
 
     /// <summary>The placement of the reference space in the window; follows the window unless <see cref="ViewOverride"/> is set.</summary>
     public SdkView View { get; private set; }
@@ -153,7 +148,6 @@ public sealed class LocalPublisherSdk : IPublisherSdk, IAnalyticsService, ISdkTi
 
     private double Now => Engine.Clock.RealTimeExact;
     private int Frame => Engine.Clock.FrameCount;
-    private double OverlayElapsed => Now - _overlayOpenedAt;
 
     // ---- Start-up and tuning ------------------------------------------------------------------
 
@@ -200,7 +194,7 @@ public sealed class LocalPublisherSdk : IPublisherSdk, IAnalyticsService, ISdkTi
     {
         ArgumentNullException.ThrowIfNull(shown);
         var refusal = AdRefusal();
-        if (refusal == null && !ignoreConditions && Now - _lastInterstitialClosedAt < _options.InterstitialPacing)
+        if (refusal == null && !ignoreConditions && _overlays.InterstitialPaced)
             refusal = "the last one closed too recently";
         if (refusal != null)
         {
@@ -223,18 +217,7 @@ public sealed class LocalPublisherSdk : IPublisherSdk, IAnalyticsService, ISdkTi
             _answers.Add(frame, () => height(0f));
             return;
         }
-        if (BannerVisible)
-        {
-            var h = _options.BannerHeight;
-            _answers.Add(frame, () => height(h));
-            return;
-        }
-        if (!_bannerPending)
-        {
-            _bannerPending = true;
-            _bannerDueAt = Now + Math.Max(0f, _options.BannerDelay);
-        }
-        _bannerWaiters.Add((frame, height));
+        _banner.Request(frame, Now, height);
     }
 
     public void ShowPrivacySettings()
@@ -257,33 +240,8 @@ public sealed class LocalPublisherSdk : IPublisherSdk, IAnalyticsService, ISdkTi
 
     private void Open(SdkOverlay overlay, Action<bool>? answer)
     {
-        Overlay = overlay;
-        _overlayAnswer = answer;
-        _overlayOpenedAt = Now;
-        _overlayRequestFrame = Frame;
         _pressTarget = null;
-        if (!Engine.Clock.GamePaused)
-        {
-            Engine.Clock.GamePaused = true;
-            _pausedByUs = true;
-        }
-        RebuildButtons();
-    }
-
-    private void Close(bool result)
-    {
-        var answer = _overlayAnswer;
-        if (Overlay == SdkOverlay.Interstitial) _lastInterstitialClosedAt = Now;
-        Overlay = SdkOverlay.None;
-        _overlayAnswer = null;
-        _pressTarget = null;
-        if (_pausedByUs)
-        {
-            Engine.Clock.GamePaused = false;
-            _pausedByUs = false;
-        }
-        if (answer != null) _answers.Add(_overlayRequestFrame, () => answer(result));
-        RebuildButtons();
+        _overlays.Open(overlay, answer);
     }
 
     // ---- Input ------------------------------------------------------------------------------
@@ -326,10 +284,8 @@ public sealed class LocalPublisherSdk : IPublisherSdk, IAnalyticsService, ISdkTi
 
     private SdkButtonKind? HitTest(Vector2 p)
     {
-        for (var i = _buttons.Count - 1; i >= 0; i--)
-            if (_buttons[i].Rect.Contains(p)) return _buttons[i].Kind;
-        // The strip spans the whole window width.
-        if (Overlay == SdkOverlay.None && BannerVisible && p.Y >= BannerRect.Y && p.Y < BannerRect.Bottom) return SdkButtonKind.Banner;
+        if (_overlays.HitTest(p) is { } button) return button;
+        if (!_overlays.IsUp && _banner.Covers(p)) return SdkButtonKind.Banner;
         return null;
     }
 
@@ -337,52 +293,17 @@ public sealed class LocalPublisherSdk : IPublisherSdk, IAnalyticsService, ISdkTi
     {
         var escape = _escapePending || Engine.TextInput.Escape;
         _escapePending = false;
-        for (var i = 0; i < _clicks.Count; i++) Activate(_clicks[i]);
+        for (var i = 0; i < _clicks.Count; i++)
+        {
+            if (_clicks[i] == SdkButtonKind.Banner)
+            {
+                if (!_overlays.IsUp && BannerVisible) _banner.Click();
+            }
+            else _overlays.Activate(_clicks[i]);
+        }
         _clicks.Clear();
         // An Esc pressed before the overlay opened (the game may open one in answer to it) is not for the overlay.
-        if (!escape || _overlayRequestFrame >= Frame) return;
-        switch (Overlay)
-        {
-            case SdkOverlay.Rewarded: Close(RewardedWatched); break;
-            case SdkOverlay.Interstitial when InterstitialCloseIn <= 0f: Close(true); break;
-            case SdkOverlay.Privacy: Close(false); break;
-        }
-    }
-
-    private void Activate(SdkButtonKind kind)
-    {
-        switch (kind)
-        {
-            case SdkButtonKind.RewardedClose when Overlay == SdkOverlay.Rewarded:
-                Close(RewardedWatched);
-                break;
-            case SdkButtonKind.RewardedClaim when Overlay == SdkOverlay.Rewarded && RewardedWatched:
-                Close(true);
-                break;
-            case SdkButtonKind.InterstitialClose when Overlay == SdkOverlay.Interstitial && InterstitialCloseIn <= 0f:
-                Close(true);
-                break;
-            case SdkButtonKind.PrivacyPersonalisedAds when Overlay == SdkOverlay.Privacy:
-                Privacy.PersonalisedAds = !Privacy.PersonalisedAds;
-                SavePrivacy();
-                break;
-            case SdkButtonKind.PrivacyShareAnalytics when Overlay == SdkOverlay.Privacy:
-                Privacy.ShareAnalytics = !Privacy.ShareAnalytics;
-                SavePrivacy();
-                break;
-            case SdkButtonKind.PrivacyClose when Overlay == SdkOverlay.Privacy:
-                Close(false);
-                break;
-            case SdkButtonKind.Banner when Overlay == SdkOverlay.None && BannerVisible:
-                BannerClicks++;
-                Log.Info("Banner clicked.");
-                break;
-        }
-    }
-
-    private void SavePrivacy()
-    {
-        if (_privacyPath != null) Privacy.Save(_privacyPath);
+        if (escape && _overlays.RequestFrame < Frame) _overlays.Escape();
     }
 
     // ---- The frame --------------------------------------------------------------------------
@@ -393,42 +314,16 @@ public sealed class LocalPublisherSdk : IPublisherSdk, IAnalyticsService, ISdkTi
         var frame = Frame;
         if (!IsInitialized && _initializeAt is { } at && Now >= at && frame > _createdFrame) FinishInitialization();
         UpdateView();
+        var overlay = Overlay;
         ApplyInput();
-        if (Overlay == SdkOverlay.Rewarded && _options.RewardedAutoComplete && RewardedWatched) Close(true);
-        if (_bannerPending && Now >= _bannerDueAt)
-        {
-            _bannerPending = false;
-            BannerVisible = true;
-            BannerAppearances++;
-            var h = _options.BannerHeight;
-            foreach (var (requestFrame, callback) in _bannerWaiters) _answers.Add(requestFrame, () => callback(h));
-            _bannerWaiters.Clear();
-        }
-        RebuildButtons();
+        _overlays.Tick();
+        // A press that began on a closed overlay's button is nobody's now.
+        if (Overlay != overlay) _pressTarget = null;
+        _banner.Tick(Now);
         _answers.DeliverDue(frame);
     }
 
     private void UpdateView() => View = ViewOverride ?? SdkView.Fit(Engine.ScreenSize);
-
-    private void RebuildButtons()
-    {
-        _buttons.Clear();
-        switch (Overlay)
-        {
-            case SdkOverlay.Rewarded:
-                _buttons.Add(new SdkButton(SdkButtonKind.RewardedClose, SdkLayout.CloseButton, true));
-                if (RewardedWatched) _buttons.Add(new SdkButton(SdkButtonKind.RewardedClaim, SdkLayout.ClaimButton, true));
-                break;
-            case SdkOverlay.Interstitial:
-                _buttons.Add(new SdkButton(SdkButtonKind.InterstitialClose, SdkLayout.CloseButton, InterstitialCloseIn <= 0f));
-                break;
-            case SdkOverlay.Privacy:
-                _buttons.Add(new SdkButton(SdkButtonKind.PrivacyPersonalisedAds, SdkLayout.PersonalisedAdsRow, true));
-                _buttons.Add(new SdkButton(SdkButtonKind.PrivacyShareAnalytics, SdkLayout.ShareAnalyticsRow, true));
-                _buttons.Add(new SdkButton(SdkButtonKind.PrivacyClose, SdkLayout.PrivacyCloseButton, true));
-                break;
-        }
-    }
 
     // ---- Analytics --------------------------------------------------------------------------
 
@@ -456,8 +351,7 @@ public sealed class LocalPublisherSdk : IPublisherSdk, IAnalyticsService, ISdkTi
     {
         if (_disposed) return;
         _disposed = true;
-        if (_pausedByUs) Engine.Clock.GamePaused = false;
-        _pausedByUs = false;
+        _overlays.ReleasePause();
         Engine.TryGetSystem<SdkDriver>()?.Remove(this);
         _analytics.Dispose();
     }

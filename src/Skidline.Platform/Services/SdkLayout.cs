@@ -37,7 +37,7 @@ public enum SdkButtonKind { RewardedClose, RewardedClaim, InterstitialClose, Pri
 /// <summary>A button of the stand-in's overlays, in reference space.</summary>
 public readonly record struct SdkButton(SdkButtonKind Kind, SdkRect Rect, bool Enabled);
 
-/// <summary>The stand-in's fixed layout, in reference space.</summary>
+/// <summary>The stand-in's fixed layout, in reference space: its buttons and panels, and where its texts stand (centred on the point unless said otherwise).</summary>
 public static class SdkLayout
 {
     public static readonly SdkRect CloseButton = new(920, 80, 120, 120);
@@ -47,5 +47,29 @@ public static class SdkLayout
     public static readonly SdkRect ShareAnalyticsRow = new(140, 900, 800, 150);
     public static readonly SdkRect PrivacyCloseButton = new(290, 1150, 500, 160);
 
+    public static readonly Vector2 RewardedTitle = new(540, 420);
+    public static readonly Vector2 RewardedPrivacyLine = new(540, 510);
+    /// <summary>The centre of the countdown ring and of the seconds inside it.</summary>
+    public static readonly Vector2 RewardedRing = new(540, 900);
+    /// <summary>The hint under the ring, and the "earned" line that replaces it.</summary>
+    public static readonly Vector2 RewardedCaption = new(540, 1240);
+
+    public static readonly SdkRect InterstitialCard = new(140, 620, 800, 600);
+    public static readonly Vector2 InterstitialTitle = new(540, 820);
+    public static readonly Vector2 InterstitialHint = new(540, 940);
+    public static readonly Vector2 InterstitialPrivacyLine = new(540, 1010);
+
+    public static readonly Vector2 PrivacyTitle = new(540, 620);
+
     public static SdkRect Banner(float height) => new(0, SdkView.ReferenceHeight - height, SdkView.ReferenceWidth, height);
+
+    /// <summary>The "AD" tag at the strip's left end.</summary>
+    public static SdkRect BannerTag(SdkRect banner) => new(40, banner.Y + banner.Height / 2f - 35, 110, 70);
+
+    public static Vector2 BannerText(SdkRect banner) => new(600, banner.Y + banner.Height / 2f);
+
+    /// <summary>A switch row's label, by its left end.</summary>
+    public static Vector2 SwitchLabel(SdkRect row) => new(row.X + 20, row.Y + row.Height / 2f);
+
+    public static SdkRect SwitchPill(SdkRect row) => new(row.Right - 190, row.Y + row.Height / 2f - 45, 170, 90);
 }

@@ -80,10 +80,9 @@ public class LeagueWindowTests
     private static RectTransform Find(Component root, string path) =>
         root.Object.Transform.Find(path)!.Object.GetComponent<RectTransform>()!;
 
-    [Fact]
+    [WindowFact]
     public void TheProfileTakesATypedNameAndTheBoardOpensFromTheMenuAndAnimatesAClimb()
     {
-        if (_window.Skip(_output)) return;
         var backend = _window.Backend!;
         var (engine, host) = WindowFixture.StartGame(backend, seed: 3, Dt);
         for (var i = 0; i < 10; i++) host.Step(Dt);

@@ -131,16 +131,9 @@ public class UiScreenshotTests(ITestOutputHelper output)
         return Rect.FromMinMax(Vector2.Min(a, b), Vector2.Max(a, b));
     }
 
-    [Fact]
+    [WindowFact]
     public void SampleScreenDrawsPanelGaugesRichTextWithCoinAndButton()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
-            string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-        {
-            output.WriteLine("skipped: no display (DISPLAY and WAYLAND_DISPLAY are unset)");
-            return;
-        }
-
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
         Raylib.InitWindow(Width, Height, "ui sample");

@@ -63,6 +63,27 @@ public class TuningTests
         Assert.Equal(expected, info.GetValue(Activator.CreateInstance(record)));
     }
 
+    [Fact]
+    public void EachGameStartsFromDefaultTuningAndAnUnreadBestScore()
+    {
+        var (first, _) = GameFixture.Create();
+        first.Preferences.SetInt(PrefKeys.bestscore, 500);
+        Assert.Equal(500, BestScoreManager.BestScore);
+        RemoteConfigManager.m_RoadSizeA_RemoteConfig.m_IsActive = true;
+        var loaded = 0;
+        RemoteConfigManager.OnLoadingFinished += () => loaded++;
+
+        var (second, sdk) = GameFixture.Create();
+        Assert.False(RemoteConfigManager.m_RoadSizeA_RemoteConfig.m_IsActive);
+        Assert.Equal(0, BestScoreManager.BestScore);
+        second.Register("launcher", _ => SceneObject.Create("RemoteConfigManager").AddComponent<RemoteConfigManager>());
+        second.Start("launcher");
+        sdk.FinishInitialization();
+        second.Step(0.1f);
+        Assert.True(RemoteConfigManager.IsLoaded);
+        Assert.Equal(0, loaded); // the first game's listener belongs to the first game
+    }
+
     private sealed class Listener
     {
         public int Heard;

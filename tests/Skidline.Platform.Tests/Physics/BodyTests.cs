@@ -133,16 +133,63 @@ public class BodyTests
         Assert.Equal(16.5f, hit.Distance, 3);
     }
 
+    /// <summary>A box dropped on the ground for a few steps; it can be made to throw, or to wait for a signal.</summary>
+    private sealed class DropScene(int steps, bool fail = false, ManualResetEventSlim? release = null) : IPhysicsWarmUpScene
+    {
+        public int StepsRun;
+        public Engine? Engine;
+
+        public void Build(Engine engine)
+        {
+            Engine = engine;
+            PhysicsScene.Box("ground", new Vector3(0f, -0.5f, 0f), new Vector3(10f, 1f, 10f));
+            PhysicsScene.Box("box", new Vector3(0f, 2f, 0f), Vector3.One).Object.AddComponent<RigidBody>();
+        }
+
+        public bool BeforeStep(int step, PhysicsWorld world)
+        {
+            release?.Wait();
+            if (fail) throw new InvalidOperationException("warm-up scene broke");
+            StepsRun = step;
+            return step < steps;
+        }
+    }
+
     [Fact]
-    public void WarmingUpRunsOnItsOwnAndLeavesTheCallersEngineAlone()
+    public void WarmingUpRunsInTheBackgroundAndLeavesTheCallersEngineAlone()
     {
         var game = PhysicsScene.Start(() => PhysicsScene.Box("box", Vector3.Zero, Vector3.One));
         var sink = Log.Sink;
-        PhysicsWorld.WarmUp(0.5f);
+        using var release = new ManualResetEventSlim();
+        var scene = new DropScene(25, release: release);
+        var warmUp = game.Engine.GetSystem<PhysicsWarmUp>();
+        warmUp.Start(scene);
+        // The caller's frames go on while the warm-up waits.
+        game.StepFrames(3);
+        Assert.True(warmUp.IsRunning);
+        release.Set();
+        warmUp.Wait();
+        Assert.False(warmUp.IsRunning);
+        Assert.Equal(25, scene.StepsRun);
+        Assert.NotSame(game.Engine, scene.Engine);
         Assert.Same(game.Engine, Engine.Current);
         Assert.Same(sink, Log.Sink);
+        game.Step();
         Assert.Empty(game.Logs.Lines);
         Assert.Equal(1, game.World().ColliderCount);
+    }
+
+    [Fact]
+    public void AFailedWarmUpIsReportedOnceFromTheFrameLoop()
+    {
+        var game = PhysicsScene.Start(() => { });
+        var warmUp = game.Engine.GetSystem<PhysicsWarmUp>();
+        warmUp.Start(new DropScene(5, fail: true));
+        game.StepUntil(() => !warmUp.IsRunning);
+        game.StepFrames(3);
+        var warnings = game.Logs.Lines.Where(l => l.Level == LogLevel.Warning).ToList();
+        Assert.Single(warnings);
+        Assert.StartsWith("Physics warm-up failed: System.InvalidOperationException: warm-up scene broke", warnings[0].Message);
     }
 
     [Fact]

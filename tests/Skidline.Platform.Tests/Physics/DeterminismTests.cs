@@ -28,7 +28,7 @@ public class DeterminismTests
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "physicsreplay", "Skidline.PhysicsReplay.dll");
         Assert.True(File.Exists(dll), $"replay helper not built next to the tests: {dll}");
-        var start = new ProcessStartInfo(DotnetHost())
+        var start = new ProcessStartInfo(ChildProcesses.DotnetHost())
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -50,14 +50,5 @@ public class DeterminismTests
         }
         Assert.True(Task.WaitAll([stdout, stderr], Timeout), "replay helper output never closed");
         return (stdout.Result, stderr.Result);
-    }
-
-    private static string DotnetHost()
-    {
-        var fromCli = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (!string.IsNullOrEmpty(fromCli) && File.Exists(fromCli)) return fromCli;
-        var self = Environment.ProcessPath;
-        if (self is not null && Path.GetFileNameWithoutExtension(self) == "dotnet") return self;
-        return "dotnet";
     }
 }

@@ -57,6 +57,34 @@ public class EffectTests
         for (var i = 1; i < zs.Count; i++) Assert.InRange(zs[i] - zs[i - 1], 0.1f, 0.5f);
     }
 
+    // A burst's starting positions, from a fresh engine of this seed after it made `before` other emitters.
+    private static Vector3[] BurstLayout(int seed, int before)
+    {
+        var game = new HeadlessGame(seed).Register("s", _ => { }).Start("s");
+        ParticleEmitter emitter = null!;
+        game.Engine.Objects.Build(() =>
+        {
+            for (var i = 0; i < before; i++) SceneObject.Create("other").AddComponent<ParticleEmitter>();
+            emitter = SceneObject.Create("fx").AddComponent<ParticleEmitter>();
+            emitter.RateOverTime = 0f;
+            emitter.ShapeRadius = 2f;
+            emitter.AddBurst(0f, 8);
+        });
+        var layout = new Vector3[emitter.ParticleCount];
+        for (var i = 0; i < layout.Length; i++) layout[i] = emitter.ActiveParticles[i].Position;
+        return layout;
+    }
+
+    [Fact]
+    public void ParticleLayoutsFollowTheSeedNotOtherEngines()
+    {
+        var first = BurstLayout(seed: 7, before: 0);
+        BurstLayout(seed: 3, before: 5); // another engine's emitters shift nothing
+        Assert.Equal(first, BurstLayout(seed: 7, before: 0));
+        Assert.NotEqual(first, BurstLayout(seed: 8, before: 0));
+        Assert.NotEqual(first, BurstLayout(seed: 7, before: 1));
+    }
+
     [Fact]
     public void BurstsStopAndDurationEndTheEffect()
     {

@@ -63,7 +63,7 @@ public class CrashSafetyTests
         var dll = Path.Combine(AppContext.BaseDirectory, "storeburst", "Skidline.StoreBurst.dll");
         Assert.True(File.Exists(dll), $"burst writer not built next to the tests: {dll}");
 
-        var start = new ProcessStartInfo(DotnetHost())
+        var start = new ProcessStartInfo(ChildProcesses.DotnetHost())
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -74,14 +74,5 @@ public class CrashSafetyTests
         start.ArgumentList.Add(dll);
         start.ArgumentList.Add(storePath);
         return Process.Start(start) ?? throw new InvalidOperationException("could not start the burst writer");
-    }
-
-    private static string DotnetHost()
-    {
-        var fromCli = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (!string.IsNullOrEmpty(fromCli) && File.Exists(fromCli)) return fromCli;
-        var self = Environment.ProcessPath;
-        if (self is not null && Path.GetFileNameWithoutExtension(self) == "dotnet") return self;
-        return "dotnet";
     }
 }
