@@ -15,8 +15,9 @@ var suites = new Dictionary<string, Func<IEnumerable<FrameHarness.Result>>>
     ["driving"] = DrivingBench.RunAll,
     ["road"] = RoadBench.RunAll,
     ["traffic"] = TrafficBench.RunAll,
+    ["leagues"] = LeagueBench.RunAll,
 };
-string[] headless = ["frames", "tweens", "services", "physics", "sounds", "driving", "road", "traffic"];
+string[] headless = ["frames", "tweens", "services", "physics", "sounds", "driving", "road", "traffic", "leagues"];
 
 if (args.Length == 0)
 {

@@ -14,6 +14,7 @@ public static class GameContent
     public static void Register(Engine engine)
     {
         GameSounds.Prewarm();
+        Pictures.Prewarm();
         GameStrings.Register(engine);
         InlineSprites.Register(engine);
         engine.Scenes.Register(LauncherScene.Name, LauncherScene.Build);

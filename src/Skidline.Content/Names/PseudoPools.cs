@@ -18,4 +18,27 @@ public static class PseudoPools
             "Cobra", "Maverick", "Nova", "Piston_Pete", "Ricochet", "Streak", "Torque", "Wren",
         },
     };
+
+    private static readonly string[] Starts =
+    {
+        "Zip", "Dash", "Riva", "Kato", "Brio", "Fenn", "Lumo", "Tavi", "Orro", "Sela", "Vexo", "Quin", "Jaro", "Mika", "Pell", "Ruzo",
+    };
+
+    private static readonly string[] Ends = { "77", "_GT", "Rush", "Spin", "_X", "99", "Lane", "Flow", "Bolt", "42" };
+
+    /// <summary>
+    /// The leaderboard's other players: a climb across a whole league shows a couple of hundred
+    /// rows, so this pool is built from the racers' names and invented first parts and endings.
+    /// </summary>
+    public static PseudoPool Leaderboard { get; } = BuildLeaderboard();
+
+    private static PseudoPool BuildLeaderboard()
+    {
+        var pool = new PseudoPool { name = "LeaderboardPseudos" };
+        pool._strings.AddRange(Racers._strings);
+        foreach (var start in Starts)
+        foreach (var end in Ends)
+            pool._strings.Add(start + end);
+        return pool;
+    }
 }

@@ -33,9 +33,9 @@ public static class GameScene
         Manager<ThemeManager>().m_ThemeListGI05 = WorldThemes.All();
         Manager<PowerUpManager>();
         Manager<DailyRewardManager>();
-        Manager<Leaderboard2Manager>();
+        LeaderboardScreen.Equip(Manager<Leaderboard2Manager>());
         Manager<IORaceManager3>();
-        Manager<ProfilManager>();
+        LeaderboardScreen.Equip(Manager<ProfilManager>());
         Manager<ProgressionManager>();
         Manager<LevelProgressionManager>();
         Manager<MoneyManager>();
@@ -53,8 +53,8 @@ public static class GameScene
         BuildMainMenu(canvas);
         BuildCoinCounter(canvas);
         BuildTutorial(canvas);
-        UiKit.Screen(canvas, "ProfilMenuView").Object.AddComponent<ProfilMenuView>();
-        UiKit.Screen(canvas, "LeaderBoardView").Object.AddComponent<LeaderBoardView>();
+        ProfileScreen.Build(canvas);
+        LeaderboardScreen.Build(canvas);
         UiKit.Screen(canvas, "SettingsView").Object.AddComponent<SettingsView>();
     }
 
@@ -80,7 +80,7 @@ public static class GameScene
     private static void BuildMainMenu(RectTransform canvas)
     {
         var screen = UiKit.Screen(canvas, "MainMenuView");
-        screen.Object.AddComponent<MainMenuView>();
+        var menu = screen.Object.AddComponent<MainMenuView>();
         UiKit.Text(screen, "Title", "SKIDLINE", UiKit.Top, new Vector2(0f, -420f), new Vector2(1000f, 200f), 170f, Color.White).Bold = true;
         UiKit.Text(screen, "Tagline", "Drift. Dodge. Crash in style.", UiKit.Top, new Vector2(0f, -610f), new Vector2(1000f, 80f), 52f,
             new Color(1f, 1f, 1f, 0.85f));
@@ -88,6 +88,7 @@ public static class GameScene
         // A run starts on the press itself; the release lands on a hidden menu and clicks nothing.
         play.Object.AddComponent<OnButtonPlay>();
         play.Object.AddComponent<OnButtonHaptic>();
+        MenuButtons.Build(screen, menu);
     }
 
     internal static void BuildCoinCounter(RectTransform canvas)

@@ -28,7 +28,7 @@ public static class ResultScene
 
         Manager<MapWinManager>();
         Manager<IORaceManager3>();
-        Manager<Leaderboard2Manager>();
+        LeaderboardScreen.Equip(Manager<Leaderboard2Manager>());
         Manager<LevelProgressionManager>();
         Manager<XpManager>();
         Manager<MoneyManager>();
@@ -37,12 +37,13 @@ public static class ResultScene
         Manager<CarCardUnlockingManager>();
         Manager<ThemeManager>().m_ThemeListGI05 = WorldThemes.All();
         SoundSetup.Create();
-        Manager<ProfilManager>();
+        LeaderboardScreen.Equip(Manager<ProfilManager>());
         SceneObject.Create("RandomizePseudo").AddComponent<RandomizePseudo>();
 
         var canvas = Canvas.CreateScreen("Canvas").RectTransform;
         ResultScreen.Build(canvas);
         GameScene.BuildCoinCounter(canvas);
+        LeaderboardScreen.Build(canvas);
     }
 
     /// <summary>Lanes lie along x, one every <see cref="LaneSpacing"/> in z; the finish line of the race's level stands at x 10.</summary>

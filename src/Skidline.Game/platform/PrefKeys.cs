@@ -32,14 +32,21 @@ public static class PrefKeys
     public const string m_DistanceTraveled = "m_DistanceTraveled";
     public const string m_DistanceTraveledCumulated = "m_DistanceTraveledCumulated";
     public const string m_DistanceTraveledLastRun = "m_DistanceTraveledLastRun";
+    public const string m_FlagFrameID = "m_FlagFrameID";
+    public const string m_FlagID = "m_FlagID";
     public const string m_FrequenceObstacleMinMaxEasy_X = "m_FrequenceObstacleMinMaxEasy_X";
     public const string m_FrequenceObstacleMinMaxEasy_Y = "m_FrequenceObstacleMinMaxEasy_Y";
     public const string m_FrequenceObstacleMinMaxHard_X = "m_FrequenceObstacleMinMaxHard_X";
     public const string m_FrequenceObstacleMinMaxHard_Y = "m_FrequenceObstacleMinMaxHard_Y";
+    public const string m_LastPodiumCelebrated = "m_LastPodiumCelebrated";
+    public const string m_LeagueID = "m_LeagueID";
     public const string m_Level = "m_Level";
     public const string m_MoneyBefore = "m_MoneyBefore";
     public const string m_OldBestScore = "m_OldBestScore";
+    public const string m_Rank = "m_Rank";
+    public const string m_Rank_Showed = "m_Rank_Showed";
     public const string m_Score = "m_Score";
+    public const string m_UserName = "m_UserName";
     public const string m_World = "m_World";
     public const string nbrPartie = "nbrPartie";
     public const string NewScore = "NewScore";
@@ -87,4 +94,16 @@ public static class PrefKeys
 
     /// <summary>One of the last won-run scores, "OldScore1" … "OldScore20".</summary>
     public static string OldScore(int i) => "OldScore" + Text(i);
+
+    /// <summary>Name of the leaderboard's bot at podium place k + 1 (k = 0, 1, 2).</summary>
+    public static string LeadearboardPodiumName(int k) => "LeadearboardPodiumName" + Text(k);
+
+    /// <summary>Experience of the bot at podium place k + 1.</summary>
+    public static string LeadearboardPodiumScore(int k) => "LeadearboardPodiumScore" + Text(k);
+
+    /// <summary>Flag index of the bot at podium place k + 1.</summary>
+    public static string LeadearboardPodiumFlagID(int k) => "LeadearboardPodiumFlagID" + Text(k);
+
+    /// <summary>Flag-frame index of the bot at podium place k + 1.</summary>
+    public static string LeadearboardPodiumFrameID(int k) => "LeadearboardPodiumFrameID" + Text(k);
 }

@@ -1,0 +1,33 @@
+using Skidline.Platform.Core;
+using Skidline.Platform.Ui;
+
+namespace Skidline.Game;
+
+/// <summary>
+/// A button of the leaderboard's league list, which nothing builds. What exists now: the set-up and
+/// the press the list's builder needs; the rest of the earlier league widgets come with their own change.
+/// </summary>
+public sealed class LeadearboardView_LeagueButton : Component
+{
+    private static readonly Color Locked = new(0.25f, 0.25f, 0.25f, 0.5f);
+
+    public Image? m_ButtonImage;
+    public Label? m_TopText;
+    public Label? m_NameText;
+    public string m_LeagueName = "";
+    public int m_LeagueTopNumber;
+    public LeaderBoardView? m_LeaderBoardView;
+
+    public void Init(Sprite? _Sprite, string _Name, int _TopNumber, bool _IsUnlocked)
+    {
+        if (m_ButtonImage != null)
+        {
+            m_ButtonImage.Sprite = _Sprite;
+            m_ButtonImage.Color = _IsUnlocked ? Color.White : Locked;
+        }
+        m_LeagueName = _Name;
+        m_LeagueTopNumber = _TopNumber;
+    }
+
+    public void Cliked() => LeaderBoardView.Instance?.LeagueButtonClicked(this);
+}
