@@ -19,6 +19,13 @@ public sealed class LevelManager : SingletonMB<LevelManager>
     public const float ReleaseDistance = 150f;
     public const float ObstacleReleaseDistance = 5f;
 
+    /// <summary>
+    /// The most level lines one road segment places. Even the shortest level spans several
+    /// segments; the bound keeps a saved distance far past the saved level from placing lines
+    /// without end (the rest follow, a few per segment, behind the car).
+    /// </summary>
+    public const int MaxLevelLinesPerSegment = 4;
+
     public GeneralManager m_GeneralManager = null!;
     public GameManager m_GameManager = null!;
     public ThemeManager m_ThemeManager = null!;
@@ -173,7 +180,8 @@ public sealed class LevelManager : SingletonMB<LevelManager>
             m_NextLeveLineID = level + 1;
             m_NexLevelLinePos = m_LevelProgressionManager.GetDistanceWithLevel(level + 1);
         }
-        while (e > m_NexLevelLinePos - run.m_StartingDistanceTraveled) CreateLevelLine();
+        for (var lines = 0; lines < MaxLevelLinesPerSegment && e > m_NexLevelLinePos - run.m_StartingDistanceTraveled; lines++)
+            CreateLevelLine();
 
         m_NbrSegmentCreated += 1;
         UpdateRoadMesh();
