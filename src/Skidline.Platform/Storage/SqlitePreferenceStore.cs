@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using Microsoft.Data.Sqlite;
 using Skidline.Platform.Core;
 
@@ -97,7 +98,15 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             }
             catch (DamagedStoreException damage)
             {
-                var aside = MoveAside(path, clock());
+                string aside;
+                try
+                {
+                    aside = MoveAside(path, clock());
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    throw new PreferenceStoreUnavailableException(path, $"it is damaged ({damage.Message}) and cannot be moved aside ({Describe(path, e)})", e);
+                }
                 Log.Warning($"Preferences file {path} is damaged ({damage.Message}); moved it to {aside} and started with empty preferences.");
                 return OpenFile(path, clock);
             }
@@ -108,22 +117,47 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
-            throw new PreferenceStoreUnavailableException(path, Describe(e), e);
+            throw new PreferenceStoreUnavailableException(path, Describe(path, e), e);
         }
     }
 
-    private static string Describe(Exception e) => e switch
+    private static string Describe(string path, Exception e) => e switch
     {
         SqliteException sqlite => (sqlite.SqliteErrorCode & 0xFF) switch
         {
             8 => "it is read-only",
             5 or 6 => "another program holds it locked",
-            14 => "SQLite cannot open it (a missing or unwritable folder, a path too long, or a folder in the way)",
+            14 => CannotOpen(path),
             _ => sqlite.Message,
         },
         UnauthorizedAccessException => "permission denied",
         _ => e.Message,
     };
+
+    // SQLite's "unable to open" covers several causes; name the one that applies.
+    private const int SqliteMaxPathBytes = 512;
+
+    private static string CannotOpen(string path)
+    {
+        if (Encoding.UTF8.GetByteCount(path) >= SqliteMaxPathBytes)
+            return $"its path is longer than SQLite accepts ({SqliteMaxPathBytes.ToString(CultureInfo.InvariantCulture)} bytes)";
+        var dir = Path.GetDirectoryName(path);
+        if (dir != null && !CanWriteIn(dir)) return "its folder cannot be written to (SQLite keeps its journal beside the file)";
+        return "SQLite cannot open it";
+    }
+
+    private static bool CanWriteIn(string dir)
+    {
+        try
+        {
+            using var probe = new FileStream(Path.Combine(dir, $".write-probe-{Guid.NewGuid():N}"), FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
 
     public int GetInt(string key, int defaultValue = 0) { lock (_gate) { ThrowIfDisposed(); return _map.GetInt(key, defaultValue); } }
     public float GetFloat(string key, float defaultValue = 0f) { lock (_gate) { ThrowIfDisposed(); return _map.GetFloat(key, defaultValue); } }
@@ -366,7 +400,8 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             var rawKey = reader.GetValue(0);
             if (reader.GetString(4) != "text")
             {
-                bad.Add(new BadRow(rawKey, Convert.ToString(rawKey, CultureInfo.InvariantCulture) ?? "", "its key is not text"));
+                var shown = rawKey is byte[] bytes ? Encoding.UTF8.GetString(bytes) : Convert.ToString(rawKey, CultureInfo.InvariantCulture) ?? "";
+                bad.Add(new BadRow(rawKey, shown, "its key is not text"));
                 continue;
             }
             var key = reader.GetString(0);
@@ -411,6 +446,8 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             {
                 copy.Open();
                 connection.BackupDatabase(copy);
+                // One self-contained file, with no journal beside it to lose when it is copied.
+                Execute(copy, "PRAGMA journal_mode = DELETE");
             }
             Log.Warning($"Preferences file {path} holds rows that cannot be read; backed it up to {backup} before removing them.");
         }
