@@ -29,13 +29,6 @@ if (options.Help)
     return 0;
 }
 
-// Asked before the window opens: raylib crashes the process when it cannot reach a display.
-if (DisplayProbe.Problem is { } noDisplay)
-{
-    Console.Error.WriteLine(noDisplay);
-    return 1;
-}
-
 var chosenDir = options.DataDir ?? NonBlank(Environment.GetEnvironmentVariable(DataFolder.EnvironmentVariable));
 string? dataDir;
 try
@@ -52,6 +45,13 @@ catch (DataFolderException e)
 {
     Log.Warning($"{e.Message} Progress is kept in memory until the game quits.");
     dataDir = null;
+}
+
+// Asked before the window opens: raylib crashes the process when it cannot reach a display.
+if (DisplayProbe.Problem is { } noDisplay)
+{
+    Console.Error.WriteLine(noDisplay);
+    return 1;
 }
 
 var store = dataDir != null
