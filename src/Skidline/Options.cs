@@ -69,7 +69,7 @@ public sealed class Options
           --data-dir DIR     where the save file lives (default: the per-user data folder, or SKIDLINE_DATA_DIR)
           --seed N           seed of the game's random generator, for a repeatable session
           --frames N         quit after N frames; 0 (the default) runs until the window closes
-          --screenshot FILE  with --frames, save the last frame; the format follows the extension (.png, .bmp, ...)
+          --screenshot FILE  with --frames, save the last frame; the format follows the extension (.png, .bmp, .jpg, .qoi)
           --no-ads-fill      the ad stand-in has no ad to show
           --fullscreen       cover the whole screen
           --help, -h         print this text
