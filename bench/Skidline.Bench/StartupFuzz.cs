@@ -14,8 +14,9 @@ namespace Skidline.Bench;
 
 /// <summary>
 /// Starts the headless game on generated damaged or out-of-range saves and counts how each start
-/// ends: graceful (the menu comes and a run plays), a crash (an exception escapes) or a hang (no
-/// end within the watchdog's time). Every case is rebuilt from its number, so a failure repeats.
+/// ends: graceful (the menu comes and a run plays), a crash (an exception escapes, the game logs
+/// an error, or it starts a level no player can reach) or a hang (no end within the watchdog's
+/// time). Every case is rebuilt from its number, so a failure repeats.
 /// </summary>
 public static class StartupFuzz
 {
