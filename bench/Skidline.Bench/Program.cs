@@ -3,7 +3,8 @@ using Skidline.Bench;
 
 // `-- NAME` runs one quick suite by name; no argument runs every headless suite; anything else goes
 // to BenchmarkDotNet, e.g. `-- bdn --filter '*Frame*'`. "desktop" needs a display (xvfb-run -a);
-// "first-crash [warm]" times a crash's first steps in a fresh process.
+// "first-crash [warm]" times a crash's first steps in a fresh process; "startup-fuzz [N]" starts the
+// game on N generated damaged or out-of-range saves and counts crashes and hangs.
 var suites = new Dictionary<string, Func<IEnumerable<FrameHarness.Result>>>
 {
     ["frames"] = FrameHarness.RunAll,
@@ -35,6 +36,11 @@ if (args[0] == "first-crash")
     // A crash's first steps in this fresh process, with or without the loading warm-up.
     PhysicsHarness.FirstCrash(warm: args.Length > 1 && args[1] == "warm");
     return 0;
+}
+if (args[0] == "startup-fuzz")
+{
+    // The headless game started on generated damaged or out-of-range saves (default 1,000).
+    return StartupFuzz.Run(args[1..]);
 }
 if (args[0] == "desktop")
 {

@@ -51,14 +51,12 @@ public sealed class RaylibBackend : IBackend
     private bool _open;
 
     /// <summary>True when a display is there to open a window on; raylib crashes without one.</summary>
-    public static bool DisplayAvailable =>
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    public static bool DisplayAvailable => DisplayProbe.Problem == null;
 
     public RaylibBackend(DesktopOptions? options = null)
     {
         options ??= new DesktopOptions();
-        if (!DisplayAvailable) throw new InvalidOperationException("No display to open a window on (DISPLAY and WAYLAND_DISPLAY are unset).");
+        if (DisplayProbe.Problem is { } noDisplay) throw new InvalidOperationException(noDisplay);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (options.Antialiasing) flags |= ConfigFlags.Msaa4xHint;
@@ -204,10 +202,17 @@ public sealed class RaylibBackend : IBackend
             // Flush what is batched so the picture holds everything drawn this frame.
             Rlgl.DrawRenderBatchActive();
             var image = Raylib.LoadImageFromScreen();
-            var dir = Path.GetDirectoryName(Path.GetFullPath(_screenshotPath));
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            if (Raylib.ExportImage(image, _screenshotPath)) LastScreenshot = _screenshotPath;
-            else Log.Error($"Could not write the screenshot to {_screenshotPath}");
+            try
+            {
+                var dir = Path.GetDirectoryName(Path.GetFullPath(_screenshotPath));
+                if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+                if (Raylib.ExportImage(image, _screenshotPath)) LastScreenshot = _screenshotPath;
+                else Log.Error($"Could not write the screenshot to {_screenshotPath}");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+            {
+                Log.Error($"Could not write the screenshot to {_screenshotPath}: {e.Message}");
+            }
             Raylib.UnloadImage(image);
             _screenshotPath = null;
         }

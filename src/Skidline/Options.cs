@@ -2,7 +2,7 @@ using System.Globalization;
 
 namespace Skidline;
 
-/// <summary>The command line: --data-dir DIR, --seed N, --frames N, --screenshot FILE, --no-ads-fill, --fullscreen.</summary>
+/// <summary>The command line: --data-dir DIR, --seed N, --frames N, --screenshot FILE, --no-ads-fill, --fullscreen, --help.</summary>
 public sealed class Options
 {
     public string? DataDir { get; private set; }
@@ -10,6 +10,9 @@ public sealed class Options
     public int Frames { get; private set; }
     public string? Screenshot { get; private set; }
     public bool Fullscreen { get; private set; }
+
+    /// <summary>--help or -h: print <see cref="Usage"/> and start nothing.</summary>
+    public bool Help { get; private set; }
 
     /// <summary>The publisher SDK stand-in has no ad to show, so the game's no-video paths can be seen.</summary>
     public bool NoAdsFill { get; private set; }
@@ -25,6 +28,12 @@ public sealed class Options
                 if (i + 1 >= args.Count) throw new ArgumentException($"{arg} needs a value.");
                 return args[++i];
             }
+            string Path(string what)
+            {
+                var text = Value();
+                if (string.IsNullOrWhiteSpace(text)) throw new ArgumentException($"{arg} needs {what}, not an empty text.");
+                return text;
+            }
             int Number()
             {
                 var text = Value();
@@ -34,16 +43,18 @@ public sealed class Options
             }
             switch (arg)
             {
-                case "--data-dir": o.DataDir = Value(); break;
+                case "--data-dir": o.DataDir = Path("a folder"); break;
                 case "--seed": o.Seed = Number(); break;
                 case "--frames":
                     o.Frames = Number();
                     if (o.Frames < 0) throw new ArgumentException("--frames cannot be negative.");
                     break;
-                case "--screenshot": o.Screenshot = Value(); break;
+                case "--screenshot": o.Screenshot = Path("a file name"); break;
                 case "--no-ads-fill": o.NoAdsFill = true; break;
                 case "--fullscreen": o.Fullscreen = true; break;
-                case "--help" or "-h": throw new ArgumentException(Usage);
+                case "--help" or "-h":
+                    o.Help = true;
+                    return o;
                 default: throw new ArgumentException($"Unknown option '{arg}'.\n{Usage}");
             }
         }
@@ -53,5 +64,14 @@ public sealed class Options
     }
 
     public const string Usage =
-        "Usage: Skidline [--data-dir DIR] [--seed N] [--frames N] [--screenshot FILE] [--no-ads-fill] [--fullscreen]";
+        """
+        Usage: Skidline [--data-dir DIR] [--seed N] [--frames N] [--screenshot FILE] [--no-ads-fill] [--fullscreen]
+          --data-dir DIR     where the save file lives (default: the per-user data folder, or SKIDLINE_DATA_DIR)
+          --seed N           seed of the game's random generator, for a repeatable session
+          --frames N         quit after N frames; 0 (the default) runs until the window closes
+          --screenshot FILE  with --frames, save the last frame; the format follows the extension (.png, .bmp, .jpg, .qoi)
+          --no-ads-fill      the ad stand-in has no ad to show
+          --fullscreen       cover the whole screen
+          --help, -h         print this text
+        """;
 }

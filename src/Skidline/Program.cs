@@ -24,17 +24,44 @@ catch (ArgumentException e)
     return 2;
 }
 
-if (!RaylibBackend.DisplayAvailable)
+if (options.Help)
 {
-    Console.Error.WriteLine("Skidline needs a display: DISPLAY and WAYLAND_DISPLAY are unset (try xvfb-run -a).");
+    Console.Out.WriteLine(Options.Usage);
+    return 0;
+}
+
+var chosenDir = options.DataDir ?? NonBlank(Environment.GetEnvironmentVariable(DataFolder.EnvironmentVariable));
+string? dataDir;
+try
+{
+    dataDir = DataFolder.Ensure(DataFolder.Resolve(chosenDir, null));
+}
+catch (DataFolderException e) when (chosenDir != null)
+{
+    // A folder the player named and cannot be used is a mistake to fix, not something to play around.
+    Console.Error.WriteLine(e.Message);
+    return 1;
+}
+catch (DataFolderException e)
+{
+    Log.Warning($"{e.Message} Progress is kept in memory until the game quits.");
+    dataDir = null;
+}
+
+// Asked before the window opens: raylib crashes the process when it cannot reach a display.
+if (DisplayProbe.Problem is { } noDisplay)
+{
+    Console.Error.WriteLine(noDisplay);
     return 1;
 }
 
-var dataDir = DataFolder.Ensure(DataFolder.Resolve(options.DataDir, Environment.GetEnvironmentVariable("SKIDLINE_DATA_DIR")));
-using var store = SqlitePreferenceStore.Open(Path.Combine(dataDir, DataFolder.StoreFileName));
+var store = dataDir != null
+    ? SqlitePreferenceStore.OpenOrKeepInMemory(Path.Combine(dataDir, DataFolder.StoreFileName))
+    : new MemoryPreferenceStore();
+using var storeLifetime = store as IDisposable;
 
 var engine = new Engine(store, options.Seed ?? Environment.TickCount);
-engine.GetSystem<Documents>().Store = new FolderDocumentStore(dataDir);
+if (dataDir != null) engine.GetSystem<Documents>().Store = new FolderDocumentStore(dataDir);
 using var sdk = new LocalPublisherSdk(engine, new LocalSdkOptions { DataDir = dataDir, AdsFill = !options.NoAdsFill });
 engine.GetSystem<PlatformServices>().Use(sdk);
 var backend = new RaylibBackend(new DesktopOptions { Fullscreen = options.Fullscreen });
@@ -62,3 +89,5 @@ if (options.Screenshot != null && backend.LastScreenshot == null)
     return 1;
 }
 return 0;
+
+static string? NonBlank(string? text) => string.IsNullOrWhiteSpace(text) ? null : text;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Skidline.Platform.Core;
 
 namespace Skidline.Game;
@@ -25,12 +26,12 @@ public sealed partial class LevelProgressionManager : SingletonMB<LevelProgressi
             Prefs.SetInt(PrefKeys.m_DistanceTraveledLastRun, 0);
             Prefs.SetInt(PrefKeys.m_DistanceTraveledCumulated, 0);
         }
-        m_Level = Prefs.GetInt(PrefKeys.m_Level, 1);
-        m_World = Prefs.GetInt(PrefKeys.m_World, 1);
+        m_Level = ReadWithin(PrefKeys.m_Level, 1, 1, MaxLevel);
+        m_World = ReadWithin(PrefKeys.m_World, 1, 0, World(MaxLevel));
         m_LevelGoal = GetLevelGoal(m_Level);
-        m_DistanceTraveled = Prefs.GetInt(PrefKeys.m_DistanceTraveled, 0);
-        m_DistanceTraveledLastRun = Prefs.GetInt(PrefKeys.m_DistanceTraveledLastRun, 0);
-        m_DistanceTraveledCumulated = Prefs.GetInt(PrefKeys.m_DistanceTraveledCumulated, 0);
+        m_DistanceTraveled = ReadWithin(PrefKeys.m_DistanceTraveled, 0, 0, MaxDistance);
+        m_DistanceTraveledLastRun = ReadWithin(PrefKeys.m_DistanceTraveledLastRun, 0, 0, MaxDistance);
+        m_DistanceTraveledCumulated = ReadWithin(PrefKeys.m_DistanceTraveledCumulated, 0, 0, MaxDistance);
 
         var start = GetDistanceWithLevel(m_Level);
         if (m_DistanceTraveledCumulated < start)
@@ -38,6 +39,22 @@ public sealed partial class LevelProgressionManager : SingletonMB<LevelProgressi
             m_DistanceTraveledCumulated = start;
             Prefs.SetInt(PrefKeys.m_DistanceTraveledCumulated, m_DistanceTraveledCumulated);
         }
+    }
+
+    /// <summary>
+    /// Reads a saved progress value; one outside what play can reach (a damaged or edited save)
+    /// is read as the nearest value inside and written back, with one warning naming its key.
+    /// </summary>
+    private int ReadWithin(string key, int defaultValue, int min, int max)
+    {
+        var saved = Prefs.GetInt(key, defaultValue);
+        var value = Math.Clamp(saved, min, max);
+        if (value != saved)
+        {
+            Log.Warning($"Saved \"{key}\" of {saved.ToString(CultureInfo.InvariantCulture)} is out of range; it now reads {value.ToString(CultureInfo.InvariantCulture)}.");
+            Prefs.SetInt(key, value);
+        }
+        return value;
     }
 
     public void ReceivePoints(int _DistanceLastRun)
@@ -82,6 +99,16 @@ public sealed partial class LevelProgressionManager : SingletonMB<LevelProgressi
     public int GetLevelWithDistance(float _Distance) => LevelAt(_Distance);
 
     public int GetWorldWithLevel(int _Level) => World(_Level);
+
+    /// <summary>
+    /// The farthest banked distance a save may hold: every whole number up to 2^24 is exact in
+    /// single precision, so the level arithmetic (which sums and compares distances as floats) is
+    /// exact over the whole range, and its loops stay short.
+    /// </summary>
+    public const int MaxDistance = 1 << 24;
+
+    /// <summary>The highest level a save may hold; its end, <c>Start(MaxLevel + 1)</c>, is within <see cref="MaxDistance"/>.</summary>
+    public const int MaxLevel = 1000;
 
     /// <summary>floor(lerp(2500, 15000, clamp01((L − 1) / 25))).</summary>
     public static int Goal(int level) => MathX.FloorToInt(MathX.Lerp(2500f, 15000f, MathX.Clamp01((level - 1) / 25f)));

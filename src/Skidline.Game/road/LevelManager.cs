@@ -27,6 +27,13 @@ public sealed partial class LevelManager : SingletonMB<LevelManager>
     public const float ReleaseDistance = 150f;
     public const float ObstacleReleaseDistance = 5f;
 
+    /// <summary>
+    /// The most level lines one road segment places. Even the shortest level spans several
+    /// segments; the bound keeps a saved distance far past the saved level from placing lines
+    /// without end (the rest follow, a few per segment, behind the car).
+    /// </summary>
+    public const int MaxLevelLinesPerSegment = 4;
+
     public GeneralManager m_GeneralManager = null!;
     public GameManager m_GameManager = null!;
     public ThemeManager m_ThemeManager = null!;

@@ -29,7 +29,9 @@ internal sealed class LevelMarkers(LevelManager road)
             road.m_NextLeveLineID = level + 1;
             road.m_NexLevelLinePos = road.m_LevelProgressionManager.GetDistanceWithLevel(level + 1);
         }
-        while (_RoadEnd > road.m_NexLevelLinePos - run.m_StartingDistanceTraveled) road.CreateLevelLine();
+        // Bounded, so a saved state far beyond the road never lays lines without end in one segment.
+        for (var lines = 0; lines < LevelManager.MaxLevelLinesPerSegment && _RoadEnd > road.m_NexLevelLinePos - run.m_StartingDistanceTraveled; lines++)
+            road.CreateLevelLine();
     }
 
     public void CreateLevelLine()

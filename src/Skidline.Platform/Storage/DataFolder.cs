@@ -17,12 +17,44 @@ public static class DataFolder
         return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "skidline");
     }
 
-    /// <summary>Creates the folder when missing and returns its full path.</summary>
+    /// <summary>
+    /// Creates the folder when missing and returns its full path. A path that cannot be a folder
+    /// (a file in the way, no permission, a read-only or virtual file system) throws
+    /// <see cref="DataFolderException"/>, whose message names the path and the cause.
+    /// </summary>
     public static string Ensure(string dir)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(dir);
-        var full = Path.GetFullPath(dir);
-        Directory.CreateDirectory(full);
+        string full;
+        try
+        {
+            full = Path.GetFullPath(dir);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            throw new DataFolderException(dir, "it is not a valid path", e);
+        }
+        if (File.Exists(full)) throw new DataFolderException(full, "it is a file, not a folder");
+        try
+        {
+            Directory.CreateDirectory(full);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new DataFolderException(full, e is UnauthorizedAccessException ? "permission denied" : $"it cannot be created ({e.Message.TrimEnd('.')})", e);
+        }
         return full;
+    }
+}
+
+/// <summary>The data folder cannot be used; the message names the path and why.</summary>
+public sealed class DataFolderException : IOException
+{
+    public string FolderPath { get; }
+
+    public DataFolderException(string folderPath, string reason, Exception? inner = null)
+        : base($"Data folder {folderPath} cannot be used: {reason}.", inner)
+    {
+        FolderPath = folderPath;
     }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using Microsoft.Data.Sqlite;
 using Skidline.Platform.Core;
 
@@ -56,29 +57,105 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     }
 
     /// <summary>
-    /// Opens (or creates) the store at <paramref name="filePath"/>. A file that is not a readable
-    /// preference database is moved aside, with one warning, and an empty store starts in its place.
-    /// Errors that say nothing about the file's contents (no permission, locked, a folder in the way)
-    /// are thrown, so a good file is never moved aside.
+    /// Opens (or creates) the store at <paramref name="filePath"/>. A file SQLite reports damaged
+    /// (or that is not a preference database at all) is moved aside, with one warning, and an empty
+    /// store starts in its place; a row that cannot be read as its kind is skipped and removed,
+    /// with one warning naming its key, after the file is backed up once. Anything that says
+    /// nothing about the file's contents (not a regular file, no permission, locked, a folder in
+    /// the way) throws <see cref="PreferenceStoreUnavailableException"/>, so a good file is never moved aside.
     /// </summary>
     public static SqlitePreferenceStore Open(string filePath) => Open(filePath, () => DateTime.Now);
+
+    /// <summary>
+    /// The store for a game session: <see cref="Open(string)"/>, or, when the file cannot be used,
+    /// preferences kept in memory until the process ends, with one warning saying why.
+    /// </summary>
+    public static IPreferenceStore OpenOrKeepInMemory(string filePath)
+    {
+        try
+        {
+            return Open(filePath);
+        }
+        catch (PreferenceStoreUnavailableException e)
+        {
+            Log.Warning($"{e.Message} Progress is kept in memory until the game quits.");
+            return new MemoryPreferenceStore();
+        }
+    }
 
     internal static SqlitePreferenceStore Open(string filePath, Func<DateTime> clock)
     {
         ArgumentException.ThrowIfNullOrEmpty(filePath);
         var path = Path.GetFullPath(filePath);
-        var dir = Path.GetDirectoryName(path);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-
         try
         {
-            return OpenFile(path);
+            var dir = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            StoreFile.CheckUsable(path, Companions);
+            try
+            {
+                return OpenFile(path, clock);
+            }
+            catch (DamagedStoreException damage)
+            {
+                string aside;
+                try
+                {
+                    aside = MoveAside(path, clock());
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    throw new PreferenceStoreUnavailableException(path, $"it is damaged ({damage.Message}) and cannot be moved aside ({Describe(path, e)})", e);
+                }
+                Log.Warning($"Preferences file {path} is damaged ({damage.Message}); moved it to {aside} and started with empty preferences.");
+                return OpenFile(path, clock);
+            }
         }
-        catch (DamagedStoreException damage)
+        catch (PreferenceStoreUnavailableException)
         {
-            var aside = MoveAside(path, clock());
-            Log.Warning($"Preferences file {path} is damaged ({damage.Message}); moved it to {aside} and started with empty preferences.");
-            return OpenFile(path);
+            throw;
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            throw new PreferenceStoreUnavailableException(path, Describe(path, e), e);
+        }
+    }
+
+    private static string Describe(string path, Exception e) => e switch
+    {
+        SqliteException sqlite => (sqlite.SqliteErrorCode & 0xFF) switch
+        {
+            8 => "it is read-only",
+            5 or 6 => "another program holds it locked",
+            14 => CannotOpen(path),
+            _ => sqlite.Message,
+        },
+        UnauthorizedAccessException => "permission denied",
+        _ => e.Message,
+    };
+
+    // SQLite's "unable to open" covers several causes; name the one that applies.
+    private const int SqliteMaxPathBytes = 512;
+
+    private static string CannotOpen(string path)
+    {
+        if (Encoding.UTF8.GetByteCount(path) >= SqliteMaxPathBytes)
+            return $"its path is longer than SQLite accepts ({SqliteMaxPathBytes.ToString(CultureInfo.InvariantCulture)} bytes)";
+        var dir = Path.GetDirectoryName(path);
+        if (dir != null && !CanWriteIn(dir)) return "its folder cannot be written to (SQLite keeps its journal beside the file)";
+        return "SQLite cannot open it";
+    }
+
+    private static bool CanWriteIn(string dir)
+    {
+        try
+        {
+            using var probe = new FileStream(Path.Combine(dir, $".write-probe-{Guid.NewGuid():N}"), FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
         }
     }
 
@@ -182,7 +259,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
 
     private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(_disposed, this);
 
-    private static SqlitePreferenceStore OpenFile(string path)
+    private static SqlitePreferenceStore OpenFile(string path, Func<DateTime> clock)
     {
         var connectionString = new SqliteConnectionStringBuilder
         {
@@ -197,27 +274,32 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         var connection = new SqliteConnection(connectionString);
         try
         {
+            PreferenceMap? map;
+            List<BadRow> badRows;
             try
             {
                 connection.Open();
                 // Read and check before changing anything, so a file that turns out damaged is
                 // moved aside exactly as it was found.
                 CheckIntegrity(connection);
-                var map = HasTable(connection) ? Load(connection) : null;
-                // WAL is remembered in the file; this only takes effect for a new one.
-                Execute(connection, "PRAGMA journal_mode = WAL");
-                Execute(connection, "PRAGMA synchronous = NORMAL");
-                if (map is null)
-                {
-                    Execute(connection, CreateTable);
-                    map = new PreferenceMap();
-                }
-                return new SqlitePreferenceStore(path, connection, map);
+                var hasTable = HasTable(connection);
+                if (hasTable) CheckShape(connection);
+                (map, badRows) = hasTable ? Load(connection) : (null, []);
             }
             catch (SqliteException e) when (IsDamage(e))
             {
                 throw new DamagedStoreException(e.Message, e);
             }
+            if (badRows.Count > 0) Repair(connection, path, badRows, clock());
+            // WAL is remembered in the file; this only takes effect for a new one.
+            Execute(connection, "PRAGMA journal_mode = WAL");
+            Execute(connection, "PRAGMA synchronous = NORMAL");
+            if (map is null)
+            {
+                Execute(connection, CreateTable);
+                map = new PreferenceMap();
+            }
+            return new SqlitePreferenceStore(path, connection, map);
         }
         catch
         {
@@ -226,14 +308,39 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         }
     }
 
+    // Only SQLite's own verdict on the file counts as damage. Its generic error (a fault in our
+    // SQL) and everything about access (locked, busy, no permission, can't open, I/O) may leave
+    // a perfectly good file, which must stay where it is.
     private static bool IsDamage(SqliteException e) =>
         (e.SqliteErrorCode & 0xFF) switch
         {
             11 => true, // SQLITE_CORRUPT
             26 => true, // SQLITE_NOTADB
-            1 => true,  // SQLITE_ERROR: our table exists but is not the shape we wrote
-            _ => false, // locked, busy, no permission, can't open, I/O: the file may be fine
+            _ => false,
         };
+
+    private readonly record struct Column(string Name, string Type, bool NotNull, bool PrimaryKey);
+
+    private static readonly Column[] ExpectedShape =
+    [
+        new("key", "TEXT", true, true),
+        new("kind", "INTEGER", true, false),
+        new("value", "ANY", true, false),
+    ];
+
+    /// <summary>The table must be the one this store writes: its three columns, the key its primary key.</summary>
+    private static void CheckShape(SqliteConnection connection)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT name, upper(type), \"notnull\", pk FROM pragma_table_info('prefs') ORDER BY cid";
+        using var reader = command.ExecuteReader();
+        var columns = new List<Column>();
+        while (reader.Read())
+            columns.Add(new Column(reader.GetString(0), reader.GetString(1), reader.GetInt64(2) != 0, reader.GetInt64(3) != 0));
+        if (!columns.SequenceEqual(ExpectedShape))
+            throw new DamagedStoreException("its prefs table is not the shape this game writes: " +
+                                            string.Join(", ", columns.Select(c => $"{c.Name} {c.Type}")));
+    }
 
     private static void Execute(SqliteConnection connection, string sql)
     {
@@ -278,46 +385,100 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             throw new DamagedStoreException("integrity check failed: " + string.Join("; ", problems.Take(3)));
     }
 
-    private static PreferenceMap Load(SqliteConnection connection)
+    /// <summary>A row that cannot be read as its kind; <see cref="Key"/> is the key exactly as stored, for deleting it.</summary>
+    private readonly record struct BadRow(object Key, string Shown, string Reason);
+
+    private static (PreferenceMap Map, List<BadRow> BadRows) Load(SqliteConnection connection)
     {
         using var command = connection.CreateCommand();
-        command.CommandText = "SELECT key, kind, value, typeof(value), typeof(key) FROM prefs";
+        command.CommandText = "SELECT key, kind, value, typeof(value), typeof(key), typeof(kind) FROM prefs";
         using var reader = command.ExecuteReader();
         var map = new PreferenceMap();
+        var bad = new List<BadRow>();
         while (reader.Read())
         {
+            var rawKey = reader.GetValue(0);
             if (reader.GetString(4) != "text")
-                throw new DamagedStoreException("a key is not text");
+            {
+                var shown = rawKey is byte[] bytes ? Encoding.UTF8.GetString(bytes) : Convert.ToString(rawKey, CultureInfo.InvariantCulture) ?? "";
+                bad.Add(new BadRow(rawKey, shown, "its key is not text"));
+                continue;
+            }
             var key = reader.GetString(0);
             var storage = reader.GetString(3);
-            var kind = reader.IsDBNull(1) ? -1 : reader.GetInt64(1);
-            PreferenceValue value;
+            var kind = reader.GetString(5) == "integer" ? reader.GetInt64(1) : -1;
             if ((kind == (long)PreferenceKind.Int || kind == (long)PreferenceKind.Float) && storage == "integer")
             {
                 var raw = reader.GetInt64(2);
                 if (raw is < int.MinValue or > int.MaxValue)
-                    throw new DamagedStoreException($"value of '{key}' is out of range");
-                value = new PreferenceValue((PreferenceKind)kind, (int)raw, null);
+                    bad.Add(new BadRow(key, key, "its value does not fit in 32 bits"));
+                else
+                    map.Set(key, new PreferenceValue((PreferenceKind)kind, (int)raw, null));
             }
             else if (kind == (long)PreferenceKind.String && storage == "text")
             {
-                value = PreferenceValue.OfString(reader.GetString(2));
+                map.Set(key, PreferenceValue.OfString(reader.GetString(2)));
             }
             else
             {
-                throw new DamagedStoreException($"value of '{key}' has an unexpected type");
+                bad.Add(new BadRow(key, key, (PreferenceKind)kind switch
+                {
+                    PreferenceKind.Int when kind == (long)PreferenceKind.Int => $"a {storage} value where a whole number belongs",
+                    PreferenceKind.Float when kind == (long)PreferenceKind.Float => $"a {storage} value where a number belongs",
+                    PreferenceKind.String when kind == (long)PreferenceKind.String => $"a {storage} value where a text belongs",
+                    _ => "its kind is unknown",
+                }));
             }
-            map.Set(key, value);
         }
-        return map;
+        return (map, bad);
+    }
+
+    /// <summary>
+    /// Backs the file up once, then deletes the rows that cannot be read, each named in one warning.
+    /// A file that cannot be written keeps them; they are skipped again at the next start.
+    /// </summary>
+    private static void Repair(SqliteConnection connection, string path, List<BadRow> rows, DateTime now)
+    {
+        var backup = FreeName($"{path}.backup-{now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}");
+        try
+        {
+            using (var copy = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = backup, Pooling = false }.ToString()))
+            {
+                copy.Open();
+                connection.BackupDatabase(copy);
+                // One self-contained file, with no journal beside it to lose when it is copied.
+                Execute(copy, "PRAGMA journal_mode = DELETE");
+            }
+            Log.Warning($"Preferences file {path} holds rows that cannot be read; backed it up to {backup} before removing them.");
+        }
+        catch (SqliteException e)
+        {
+            Log.Warning($"Preferences file {path} holds rows that cannot be read and could not be backed up ({e.Message}); they are skipped but left in the file.");
+            foreach (var row in rows) Log.Warning($"Skipped saved \"{row.Shown}\": {row.Reason}.");
+            return;
+        }
+
+        foreach (var row in rows)
+        {
+            Log.Warning($"Skipped saved \"{row.Shown}\": {row.Reason}.");
+            try
+            {
+                using var delete = connection.CreateCommand();
+                delete.CommandText = "DELETE FROM prefs WHERE key = $key";
+                delete.Parameters.AddWithValue("$key", row.Key);
+                delete.ExecuteNonQuery();
+            }
+            catch (SqliteException)
+            {
+                // Read-only or locked: the row is skipped again next time, which is harmless.
+            }
+        }
     }
 
     /// <summary>Renames the file and its journal companions to a name not yet taken; returns the new main path.</summary>
     private static string MoveAside(string path, DateTime now)
     {
-        var stem = $"{path}.damaged-{now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}";
-        var aside = stem;
-        for (var n = 1; IsTaken(aside); n++) aside = $"{stem}-{n}";
+        var aside = FreeName($"{path}.damaged-{now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}");
 
         if (File.Exists(path)) File.Move(path, aside);
         // Companions keep SQLite's naming next to the moved file, so it still opens as it was;
@@ -327,11 +488,30 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         return aside;
     }
 
+    private static string FreeName(string stem)
+    {
+        var name = stem;
+        for (var n = 1; IsTaken(name); n++) name = $"{stem}-{n}";
+        return name;
+    }
+
     private static bool IsTaken(string candidate) =>
         Path.Exists(candidate) || Companions.Any(suffix => Path.Exists(candidate + suffix));
 
     private sealed class DamagedStoreException : IOException
     {
         public DamagedStoreException(string message, Exception? inner = null) : base(message, inner) { }
+    }
+}
+
+/// <summary>The preference file cannot be used at all; the message names the path and why.</summary>
+public sealed class PreferenceStoreUnavailableException : IOException
+{
+    public string FilePath { get; }
+
+    public PreferenceStoreUnavailableException(string filePath, string reason, Exception? inner = null)
+        : base($"Preferences file {filePath} cannot be used: {reason}.", inner)
+    {
+        FilePath = filePath;
     }
 }

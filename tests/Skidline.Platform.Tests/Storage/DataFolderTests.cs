@@ -32,4 +32,27 @@ public class DataFolderTests
         Assert.True(Directory.Exists(expected));
         Assert.Equal(expected, DataFolder.Ensure(expected)); // already there
     }
+
+    [Theory]
+    [InlineData("file")]
+    [InlineData("under-file")]
+    [InlineData("virtual")]
+    public void Ensure_names_a_folder_it_cannot_make(string kind)
+    {
+        if (kind == "virtual" && !OperatingSystem.IsLinux()) return;
+        using var tmp = new TempFolder();
+        File.WriteAllText(tmp.File("plain"), "x");
+        var dir = kind switch
+        {
+            "file" => tmp.File("plain"),
+            "under-file" => Path.Combine(tmp.File("plain"), "saves"),
+            _ => "/proc/skidline-saves",
+        };
+
+        var error = Assert.Throws<DataFolderException>(() => DataFolder.Ensure(dir));
+
+        Assert.Equal(dir, error.FolderPath);
+        Assert.StartsWith($"Data folder {dir} cannot be used: ", error.Message);
+        Assert.Equal("x", File.ReadAllText(tmp.File("plain")));
+    }
 }

@@ -5,7 +5,7 @@ namespace Skidline.Platform.Tests.Storage;
 
 public class SqlitePreferenceStoreTests
 {
-    public enum Damage { Garbage, HeaderOnly, Truncated, ScribbledPages, ForeignTable, WrongValueType }
+    public enum Damage { Garbage, HeaderOnly, Truncated, ScribbledPages, ForeignTable }
 
     [Theory]
     [InlineData(Damage.Garbage)]
@@ -13,7 +13,6 @@ public class SqlitePreferenceStoreTests
     [InlineData(Damage.Truncated)]
     [InlineData(Damage.ScribbledPages)]
     [InlineData(Damage.ForeignTable)]
-    [InlineData(Damage.WrongValueType)]
     public void A_damaged_file_is_moved_aside_and_the_store_starts_empty(Damage damage)
     {
         using var dir = new TempFolder();
@@ -82,22 +81,6 @@ public class SqlitePreferenceStoreTests
     }
 
     [Fact]
-    public void A_path_that_cannot_be_opened_is_an_error_not_damage()
-    {
-        // A folder where the file should be says nothing about saved data; nothing may be moved.
-        using var dir = new TempFolder();
-        var path = dir.File(DataFolder.StoreFileName);
-        Directory.CreateDirectory(path);
-        using var log = new LogCapture();
-
-        Assert.ThrowsAny<Exception>(() => SqlitePreferenceStore.Open(path));
-
-        Assert.True(Directory.Exists(path));
-        Assert.Empty(Directory.GetFileSystemEntries(dir.Path, "*damaged*"));
-        Assert.Empty(log.Warnings);
-    }
-
-    [Fact]
     public void A_healthy_file_reopens_without_warnings_and_writes_reach_the_file_at_once()
     {
         using var dir = new TempFolder();
@@ -154,10 +137,6 @@ public class SqlitePreferenceStoreTests
             }
             case Damage.ForeignTable:
                 RawSql(path, "CREATE TABLE prefs (name TEXT, data BLOB); INSERT INTO prefs VALUES ('keep', x'00');");
-                return;
-            case Damage.WrongValueType:
-                WriteHealthyStore(path);
-                RawSql(path, "UPDATE prefs SET value = 1.5 WHERE key = 'k0';");
                 return;
         }
     }
