@@ -14,8 +14,12 @@ namespace Skidline.Content.Cars;
 /// </summary>
 public static class DriftEffects
 {
-    /// <summary>Smoke per unit of road at full drift: a dense plume that stays cheap at top speed.</summary>
-    public const float SmokeRateMax = 2f;
+    /// <summary>
+    /// Smoke per unit of road at full strength. Smoke starts only past a quarter of the strength,
+    /// which a car's drift passes in its hardest slides, so the rate is high enough that those
+    /// slides already billow; the emitter's particle cap keeps a full-strength slide cheap.
+    /// </summary>
+    public const float SmokeRateMax = 40f;
     public const float MaxRpm = 6800f;
 
     /// <summary>Throttle over the car's speed: low revs at the start line, near the limiter at top speed.</summary>
@@ -37,7 +41,7 @@ public static class DriftEffects
         trail.MinVertexDistance = 0.25f;
         trail.MaxPoints = 160;
 
-        var smoke = Emitter(root, "Smoke", new Vector3(0f, 0.25f, 0f), max: 200);
+        var smoke = Emitter(root, "Smoke", new Vector3(0f, 0.25f, 0f), max: 240);
         smoke.StartLifetimeMin = 0.45f;
         smoke.StartLifetimeMax = 0.85f;
         smoke.StartSpeedMin = 1f;
