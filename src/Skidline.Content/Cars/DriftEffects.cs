@@ -19,7 +19,7 @@ public static class DriftEffects
     /// which a car's drift passes in its hardest slides, so the rate is high enough that those
     /// slides already billow; the emitter's particle cap keeps a full-strength slide cheap.
     /// </summary>
-    public const float SmokeRateMax = 40f;
+    public const float SmokeRateMax = 16f;
     public const float MaxRpm = 6800f;
 
     /// <summary>Throttle over the car's speed: low revs at the start line, near the limiter at top speed.</summary>
@@ -49,7 +49,7 @@ public static class DriftEffects
         smoke.StartSizeMin = 0.5f;
         smoke.StartSizeMax = 0.85f;
         smoke.EndSizeScale = 3.6f;
-        smoke.StartColor = new Color(0.93f, 0.93f, 0.95f, 0.6f);
+        smoke.StartColor = new Color(0.93f, 0.93f, 0.95f, 0.5f);
         smoke.EndColor = new Color(0.82f, 0.82f, 0.85f, 0f);
         smoke.ConeAngle = 55f;
         smoke.ShapeRadius = 0.2f;
