@@ -70,6 +70,8 @@ public class DriftEffectsWindowTests
         var puffs = car.m_ExhaustList.Sum(e => e.m_FXPart!.ParticleCount);
         var puff = WindowFixture.Capture(backend, host, "exhaust-puff", Dt);
         _output.WriteLine($"screenshot: {puff}; {puffs} puff particles, speed {car.m_Vitesse:0.0}");
+        WindowFixture.Inject(5, 0); // the next test starts with the button up
+        host.Step(Dt);
         Assert.True(puffs >= 4 * car.m_ExhaustList.Count, $"only {puffs} puff particles");
 
         host.Quit();

@@ -61,7 +61,8 @@ public sealed class EngineTone
             s += _noiseBand * (0.5f + 1f * load) * (0.6f + 0.4f * MathF.Sin(p));
             // Fade in over the first few hundred rpm so that a car at rest is quiet.
             var presence = Math.Clamp(_rpm / 300f, 0f, 1f);
-            mono[f] += s * 0.22f * _volume * presence;
+            // A bed under the effects that swells as the engine revs.
+            mono[f] += s * 0.08f * (0.75f + 0.5f * load) * _volume * presence;
         }
     }
 }
