@@ -24,7 +24,7 @@ public class DriftEffectsWindowTests
     {
         if (_window.Skip(_output)) return;
         var backend = _window.Backend!;
-        var (_, host) = WindowFixture.StartGame(backend, seed: 1, Dt, _ => { });
+        var (engine, host) = WindowFixture.StartGame(backend, seed: 1, Dt, _ => { });
         for (var i = 0; i < 10; i++) host.Step(Dt);
         LevelManager.Instance!.m_ObstacleList.ToList().ForEach(o => LevelManager.Instance.DestroyThisObstacle(o));
         LevelManager.Instance.m_LastObstacle = null;
@@ -70,10 +70,18 @@ public class DriftEffectsWindowTests
         var puffs = car.m_ExhaustList.Sum(e => e.m_FXPart!.ParticleCount);
         var puff = WindowFixture.Capture(backend, host, "exhaust-puff", Dt);
         _output.WriteLine($"screenshot: {puff}; {puffs} puff particles, speed {car.m_Vitesse:0.0}");
-        WindowFixture.Inject(5, 0); // the next test starts with the button up
-        host.Step(Dt);
         Assert.True(puffs >= 4 * car.m_ExhaustList.Count, $"only {puffs} puff particles");
 
+        // Still held and running straight: the speed lines build up over five seconds.
+        var lines = engine.Objects.FindActive<SpeedEffect>()!;
+        for (var i = 0; i < 330; i++) host.Step(Dt);
+        var rush = WindowFixture.Capture(backend, host, "speed-lines", Dt);
+        _output.WriteLine($"screenshot: {rush}; speed lines at {lines.m_EffectCoef:0.00}, {lines.m_PartSystem!.ParticleCount} lines, speed {car.m_Vitesse:0.0}");
+        Assert.Equal(1f, lines.m_EffectCoef);
+        Assert.True(lines.m_PartSystem.ParticleCount > 5);
+
+        WindowFixture.Inject(5, 0); // the next test starts with the button up
+        host.Step(Dt);
         host.Quit();
     }
 }

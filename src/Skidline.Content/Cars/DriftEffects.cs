@@ -27,7 +27,7 @@ public static class DriftEffects
         AnimationCurve.Smooth((0f, 0.08f), (20f, 0.3f), (60f, 0.55f), (120f, 0.8f), (200f, 1f));
 
     /// <summary>Speed lines per second over their strength: a few at first, a rush once built up.</summary>
-    public static AnimationCurve SpeedLineRate() => AnimationCurve.Smooth((0f, 0f), (0.3f, 12f), (1f, 70f));
+    public static AnimationCurve SpeedLineRate() => AnimationCurve.Smooth((0f, 0f), (0.3f, 15f), (1f, 110f));
 
     public static void BuildTrail(SceneObject root)
     {
@@ -121,18 +121,18 @@ public static class DriftEffects
     public static SpeedEffect CreateSpeedLines()
     {
         var root = SceneObject.Create("SpeedEffect");
-        var lines = Emitter(root, "Lines", new Vector3(0f, 3f, 55f), max: 120);
+        var lines = Emitter(root, "Lines", new Vector3(0f, 3f, 55f), max: 160);
         lines.StartLifetimeMin = 0.35f;
         lines.StartLifetimeMax = 0.5f;
         lines.StartSpeedMin = 100f;
         lines.StartSpeedMax = 100f;
-        lines.StartSizeMin = 0.05f;
-        lines.StartSizeMax = 0.09f;
-        lines.StartColor = new Color(1f, 1f, 1f, 0.75f);
+        lines.StartSizeMin = 0.08f;
+        lines.StartSizeMax = 0.14f;
+        lines.StartColor = new Color(1f, 1f, 1f, 0.85f);
         lines.EndColor = new Color(1f, 1f, 1f, 0.15f);
         lines.ConeAngle = 1f;
         lines.ShapeRadius = 7f;
-        lines.StretchTime = 0.05f;
+        lines.StretchTime = 0.08f;
         lines.Transform.LocalRotation = Transform.FromEuler(0f, 180f, 0f);
         var effect = root.AddComponent<SpeedEffect>();
         effect.m_PartSystem = lines;
