@@ -392,9 +392,23 @@ internal sealed class SceneRenderer : IDisposable
             ref readonly var p = ref particles[i];
             var centre = e.WorldPosition(p);
             var h = e.SizeAt(p) * 0.5f;
+            SetColor(e.ColorAt(p.NormalizedAge));
+            if (e.StretchTime > 0f)
+            {
+                // A streak from the particle back along its path, turned to face the camera.
+                var velocity = e.SimulationSpace == SimulationSpace.World ? p.Velocity : e.Transform.TransformDirection(p.Velocity);
+                var back = velocity * -e.StretchTime;
+                var side = Vector3.Cross(back, _cameraPosition - centre);
+                var len2 = side.LengthSquared();
+                if (len2 > 1e-12f)
+                {
+                    side *= h / MathF.Sqrt(len2);
+                    Quad(centre + back - side, centre - side, centre + side, centre + back + side, 0f, 0f, 1f, 1f);
+                    continue;
+                }
+            }
             var right = _cameraRight * h;
             var up = _cameraUp * h;
-            SetColor(e.ColorAt(p.NormalizedAge));
             Quad(centre - right - up, centre + right - up, centre + right + up, centre - right + up, 0f, 0f, 1f, 1f);
         }
     }

@@ -95,9 +95,10 @@ public static class GameSounds
              .MakeLoop(0.1f, out var sirenLength);
         Add(siren.Build("siren", 0.8f, sirenLength));
         var screech = new SoundBuilder(1.15f, 51);
-        screech.Tone(Waveform.Sine, 2400f, 2400f, 0f, new Envelope(0f, 1.15f, 0f), 0.35f, 9f, 0.03f)
-               .Tone(Waveform.Saw, 1200f, 1200f, 0f, new Envelope(0f, 1.15f, 0f), 0.08f, 7f, 0.04f)
-               .Noise(0f, new Envelope(0f, 1.15f, 0f), 0.6f, 4000f, 4000f, highPassHz: 1500f)
+        // Held down to about half the level of the other loops: the drift plays it at full volume for long stretches.
+        screech.Tone(Waveform.Sine, 2400f, 2400f, 0f, new Envelope(0f, 1.15f, 0f), 0.17f, 9f, 0.03f)
+               .Tone(Waveform.Saw, 1200f, 1200f, 0f, new Envelope(0f, 1.15f, 0f), 0.04f, 7f, 0.04f)
+               .Noise(0f, new Envelope(0f, 1.15f, 0f), 0.3f, 4000f, 4000f, highPassHz: 1500f)
                .MakeLoop(0.15f, out var screechLength);
         Add(screech.Build("screech", 0.8f, screechLength));
         var wind = new SoundBuilder(2.5f, 52);

@@ -15,8 +15,8 @@ public static class PlayerCar
 {
     public const string PlayerTag = "Player";
 
-    public static readonly Template Trail = new Template("CarTrail", BuildTrail);
-    public static readonly Template Exhaust = new Template("CarExhaust", BuildExhaust);
+    public static readonly Template Trail = new Template("CarTrail", DriftEffects.BuildTrail);
+    public static readonly Template Exhaust = new Template("CarExhaust", DriftEffects.BuildExhaust);
     public static readonly Template Template = new Template("PlayerCar", Build);
 
     private static readonly Material ShadowMaterial = new("CarShadow", new Color(0f, 0f, 0f, 0.32f)) { Transparent = true, Unlit = true };
@@ -58,7 +58,7 @@ public static class PlayerCar
         car.m_TrailTemplate = Trail;
         car.m_ExhaustTemplate = Exhaust;
         car.m_DriftFXManager = root.AddComponent<DriftFXManager>();
-        car.m_CarSoundController = root.AddComponent<CarSoundController>();
+        car.m_CarSoundController = DriftEffects.AddSound(root);
         car.m_Collider = collider;
         car.m_ShadowObject = shadow;
         car.m_ShieldObject = shield;
@@ -76,39 +76,5 @@ public static class PlayerCar
         car.m_Fx_Landing = CarEffects.Landing;
         car.m_Fx_ImpactFinishingCrash_G02 = CarEffects.CrashImpact;
         car.m_Fx_SmallImpactFinishingCrash_G06 = CarEffects.SmallImpact;
-    }
-
-    /// <summary>A tyre trail; its line rides a little above the road so the road does not hide it.</summary>
-    private static void BuildTrail(SceneObject root)
-    {
-        var line = SceneObject.Create("Line", new Vector3(0f, 0.04f, 0f), root.Transform);
-        var trail = line.AddComponent<Trail>();
-        trail.Time = 0.45f;
-        trail.StartWidth = 0.3f;
-        trail.EndWidth = 0.26f;
-        trail.StartColor = new Color(0f, 0f, 0f, 0f);
-        trail.EndColor = new Color(0f, 0f, 0f, 0f);
-        trail.MinVertexDistance = 0.25f;
-        trail.MaxPoints = 128;
-        root.AddComponent<CarTrail>().m_TrailRenderer = trail;
-    }
-
-    private static void BuildExhaust(SceneObject root)
-    {
-        var puff = root.AddComponent<ParticleEmitter>();
-        puff.RateOverTime = 0f;
-        puff.StartLifetimeMin = 0.35f;
-        puff.StartLifetimeMax = 0.6f;
-        puff.StartSpeedMin = 2f;
-        puff.StartSpeedMax = 4f;
-        puff.StartSizeMin = 0.18f;
-        puff.StartSizeMax = 0.3f;
-        puff.EndSizeScale = 3f;
-        puff.StartColor = new Color(0.85f, 0.85f, 0.88f, 0.8f);
-        puff.EndColor = new Color(0.6f, 0.6f, 0.65f, 0f);
-        puff.ConeAngle = 18f;
-        puff.Drag = 2f;
-        puff.MaxParticles = 64;
-        root.AddComponent<ExhaustFX>().m_FXPart = puff;
     }
 }

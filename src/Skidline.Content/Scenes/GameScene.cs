@@ -20,6 +20,7 @@ public static class GameScene
     public static void Build(Engine engine)
     {
         DrivingRig.Build(Sky);
+        DriftEffects.CreateSpeedLines();
         RoadContent.Lighting(engine);
 
         Manager<GeneralManager>();

@@ -122,6 +122,8 @@ public partial class Car : Component
         m_CameraManager?.Init(this);
         if (m_PowerUpManager != null && m_PowerUpManager.m_IsInit) m_PowerUpManager.m_PlayerCar = this;
         m_CarSoundController?.Init();
+        // The speed lines follow the player's car from its set-up on.
+        FindActive<SpeedEffect>()?.Init(this);
     }
 
     /// <summary>Builds the body from <paramref name="_CarSkin"/>, with its trails, paint, collider, shadow and exhausts.</summary>

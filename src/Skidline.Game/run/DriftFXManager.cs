@@ -1,28 +1,30 @@
+using Skidline.Platform.Core;
+
 namespace Skidline.Game;
 
 /// <summary>
-/// The car's tyre trails. Least version: only what the driving car calls exists, the trail list
-/// it rebuilds with the body, the trail strength it sends every frame, and the switch a ramp
-/// jump flips (switched off, the trails fade to nothing); there is no smoke or fire.
+/// The car's tyre trails: the car rebuilds <see cref="m_TrailList"/> with every body and sends the
+/// trail strength after every frame; a ramp jump switches the trails off (strength 0 whatever the
+/// car sends) until the landing switches them on again. The turbo lights the trails' fire.
 /// </summary>
-public sealed class DriftFXManager : Platform.Core.Component
+public sealed partial class DriftFXManager : Component
 {
     public List<CarTrail> m_TrailList = new();
-    public bool m_IsTurnedOff;
+    public bool m_IsOff;
 
     public void UpdateTrail(float _DriftCoef)
     {
-        if (m_IsTurnedOff) _DriftCoef = 0f;
-        foreach (var trail in m_TrailList) trail.UpdateMe(_DriftCoef);
+        var strength = m_IsOff ? 0f : _DriftCoef;
+        foreach (var trail in m_TrailList) trail.UpdateMe(strength);
     }
 
-    public void UpdateTrailSpeedFX(float _CoefSpeed) { }
-
-    public void TurnOff()
+    /// <summary>The turbo's fire on every trail, from the turbo amount.</summary>
+    public void UpdateTrailSpeedFX(float _CoefSpeed)
     {
-        m_IsTurnedOff = true;
-        UpdateTrail(0f);
+        foreach (var trail in m_TrailList) trail.SetFire(_CoefSpeed);
     }
 
-    public void TurnOn() => m_IsTurnedOff = false;
+    public void TurnOff() => m_IsOff = true;
+
+    public void TurnOn() => m_IsOff = false;
 }

@@ -10,13 +10,20 @@ public readonly record struct VoiceHandle(int Index, int Generation)
 /// Mixes every playing clip and engine tone into one output stream. The game thread starts and
 /// stops voices; the audio device pulls <see cref="Mix"/> from its own thread, so both sides go
 /// through one short lock. Clips of any sample rate are resampled linearly. When all voices are
-/// busy, a new one-shot takes the place of the oldest one-shot; loops are never taken.
+/// busy, a new one-shot takes the place of the oldest one-shot; loops are never taken. A voice's
+/// volume changes glide over a few milliseconds and a stopped voice fades out just as fast, so a
+/// loop whose volume is set every frame neither zips nor clicks.
 /// </summary>
 public sealed class AudioMixer
 {
     public const int VoiceCount = 32;
     /// <summary>Loudest a single play may be: a one-shot's scale of up to 1.2 is kept, not clamped to 1.</summary>
     public const float MaxVoiceVolume = 1.2f;
+    /// <summary>Time constant of a voice's volume glide, in seconds.</summary>
+    public const float VolumeGlideSeconds = 0.003f;
+    /// <summary>Below this (-60 dB) a fading voice ends; what is left is far below hearing.</summary>
+    private const float FadeFloor = 1e-3f;
+    private const float GlideSnap = 1e-5f;
 
     private struct Voice
     {
@@ -24,6 +31,9 @@ public sealed class AudioMixer
         public double Position;
         public double Step;
         public float Volume;
+        public float Target;
+        /// <summary>Stopped, fading out; no handle owns it any more.</summary>
+        public bool Fading;
         public bool Loop;
         public int Generation;
         public long Order;
@@ -36,7 +46,13 @@ public sealed class AudioMixer
     private long _order;
     private volatile bool _paused;
 
-    public AudioMixer(int sampleRate = 44100) => SampleRate = sampleRate;
+    private readonly float _glide;
+
+    public AudioMixer(int sampleRate = 44100)
+    {
+        SampleRate = sampleRate;
+        _glide = 1f - MathF.Exp(-1f / (VolumeGlideSeconds * sampleRate));
+    }
 
     public int SampleRate { get; }
 
@@ -52,7 +68,7 @@ public sealed class AudioMixer
             lock (_gate)
             {
                 var n = 0;
-                foreach (var v in _voices) if (v.Clip != null) n++;
+                foreach (var v in _voices) if (v.Clip != null && !v.Fading) n++;
                 return n;
             }
         }
@@ -67,6 +83,9 @@ public sealed class AudioMixer
             for (var i = 0; i < _voices.Length; i++)
                 if (_voices[i].Clip == null) { slot = i; break; }
             if (slot < 0)
+                for (var i = 0; i < _voices.Length; i++)
+                    if (_voices[i].Fading) { slot = i; break; }
+            if (slot < 0)
             {
                 long oldest = long.MaxValue;
                 for (var i = 0; i < _voices.Length; i++)
@@ -77,7 +96,8 @@ public sealed class AudioMixer
             v.Clip = clip;
             v.Position = 0;
             v.Step = clip.SampleRate / (double)SampleRate;
-            v.Volume = Math.Clamp(volume, 0f, MaxVoiceVolume);
+            v.Volume = v.Target = Math.Clamp(volume, 0f, MaxVoiceVolume);
+            v.Fading = false;
             v.Loop = loop;
             v.Generation = v.Generation == int.MaxValue ? 1 : v.Generation + 1;
             v.Order = ++_order;
@@ -89,7 +109,10 @@ public sealed class AudioMixer
     {
         lock (_gate)
         {
-            if (Owns(handle)) _voices[handle.Index].Clip = null;
+            if (!Owns(handle)) return;
+            ref var v = ref _voices[handle.Index];
+            v.Fading = true;
+            v.Target = 0f;
         }
     }
 
@@ -97,7 +120,7 @@ public sealed class AudioMixer
     {
         lock (_gate)
         {
-            if (Owns(handle)) _voices[handle.Index].Volume = Math.Clamp(volume, 0f, MaxVoiceVolume);
+            if (Owns(handle)) _voices[handle.Index].Target = Math.Clamp(volume, 0f, MaxVoiceVolume);
         }
     }
 
@@ -107,7 +130,8 @@ public sealed class AudioMixer
     }
 
     private bool Owns(VoiceHandle h) =>
-        h.IsValid && (uint)h.Index < (uint)_voices.Length && _voices[h.Index].Generation == h.Generation && _voices[h.Index].Clip != null;
+        h.IsValid && (uint)h.Index < (uint)_voices.Length && _voices[h.Index].Generation == h.Generation && _voices[h.Index].Clip != null
+        && !_voices[h.Index].Fading;
 
     public void AddTone(EngineTone tone)
     {
@@ -136,7 +160,7 @@ public sealed class AudioMixer
             for (var i = 0; i < _voices.Length; i++)
             {
                 ref var v = ref _voices[i];
-                if (v.Clip != null) MixVoice(ref v, mono);
+                if (v.Clip != null) MixVoice(ref v, mono, _glide);
             }
             foreach (var tone in _tones) tone.Render(mono, SampleRate);
             var master = MasterVolume;
@@ -148,7 +172,7 @@ public sealed class AudioMixer
         }
     }
 
-    private static void MixVoice(ref Voice v, Span<float> mono)
+    private static void MixVoice(ref Voice v, Span<float> mono, float glide)
     {
         var clip = v.Clip!;
         var length = clip.FrameCount;
@@ -164,6 +188,12 @@ public sealed class AudioMixer
             // A loop blends its last sample into its first, so the seam does not click.
             var next = i + 1 < length ? clip.MonoAt(i + 1) : v.Loop ? clip.MonoAt(0) : 0f;
             var a = clip.MonoAt(i);
+            if (v.Volume != v.Target)
+            {
+                v.Volume += (v.Target - v.Volume) * glide;
+                if (MathF.Abs(v.Target - v.Volume) < GlideSnap) v.Volume = v.Target;
+            }
+            if (v.Fading && v.Volume < FadeFloor) { v.Clip = null; return; }
             mono[f] += (a + (next - a) * frac) * v.Volume;
             v.Position += v.Step;
         }

@@ -17,6 +17,7 @@ public sealed class EngineTone
     private double _phase;
     private uint _noise = 0x9E3779B9u;
     private float _noiseLow;
+    private float _noiseBand;
 
     /// <summary>The rpm at which the tone is at its brightest.</summary>
     public float MaxRpm { get; set; } = 7000f;
@@ -54,11 +55,14 @@ public sealed class EngineTone
             _noise ^= _noise >> 17;
             _noise ^= _noise << 5;
             var white = (_noise >> 8) * (2f / 16777216f) - 1f;
-            _noiseLow += (white - _noiseLow) * 0.2f;
-            s += _noiseLow * (0.25f + 0.5f * load) * (0.6f + 0.4f * MathF.Sin(p));
+            // Two gentle low-pass stages: a breathy rumble whose steps stay below the tone's own.
+            _noiseLow += (white - _noiseLow) * 0.12f;
+            _noiseBand += (_noiseLow - _noiseBand) * 0.12f;
+            s += _noiseBand * (0.5f + 1f * load) * (0.6f + 0.4f * MathF.Sin(p));
             // Fade in over the first few hundred rpm so that a car at rest is quiet.
             var presence = Math.Clamp(_rpm / 300f, 0f, 1f);
-            mono[f] += s * 0.22f * _volume * presence;
+            // A bed under the effects that swells as the engine revs.
+            mono[f] += s * 0.08f * (0.75f + 0.5f * load) * _volume * presence;
         }
     }
 }

@@ -34,6 +34,7 @@ public sealed class ParticleEmitter : RenderComponent
     private float _emitDebt;
     private int _nextBurst;
     private Vector3 _lastPosition;
+    private Vector3 _emitterVelocity;
     private bool _playing;
 
     public bool PlayOnAwake = true;
@@ -58,6 +59,11 @@ public sealed class ParticleEmitter : RenderComponent
     public Vector3 Gravity;
     /// <summary>Fraction of speed lost per second.</summary>
     public float Drag;
+
+    /// <summary>Fraction of the emitter's own velocity that new particles carry, so effects of a fast mover keep up with it.</summary>
+    public float InheritVelocity;
+    /// <summary>When above 0, each particle is drawn as a streak as long as it travels in this many seconds.</summary>
+    public float StretchTime;
 
     /// <summary>Half-angle in degrees of the emission cone around forward; 180 emits in every direction.</summary>
     public float ConeAngle = 25f;
@@ -99,6 +105,7 @@ public sealed class ParticleEmitter : RenderComponent
         _emitDebt = 0f;
         _nextBurst = 0;
         _lastPosition = Transform.Position;
+        _emitterVelocity = Vector3.Zero;
         FireBursts();
     }
 
@@ -127,6 +134,7 @@ public sealed class ParticleEmitter : RenderComponent
         if (dt <= 0f) return;
         Age(dt);
         var position = Transform.Position;
+        _emitterVelocity = (position - _lastPosition) / dt;
         if (_playing)
         {
             var moved = Vector3.Distance(position, _lastPosition);
@@ -195,15 +203,16 @@ public sealed class ParticleEmitter : RenderComponent
         var offset = ShapeRadius > 0f ? RandomInsideSphere() * ShapeRadius : Vector3.Zero;
         ref var p = ref _particles[_count++];
         var speed = Range(StartSpeedMin, StartSpeedMax);
+        var inherited = _emitterVelocity * InheritVelocity;
         if (SimulationSpace == SimulationSpace.World)
         {
             p.Position = worldPosition + t.TransformDirection(offset);
-            p.Velocity = t.TransformDirection(direction) * speed;
+            p.Velocity = t.TransformDirection(direction) * speed + inherited;
         }
         else
         {
             p.Position = t.InverseTransformPoint(worldPosition) + offset;
-            p.Velocity = direction * speed;
+            p.Velocity = direction * speed + t.InverseTransformDirection(inherited);
         }
         p.Age = 0f;
         p.Lifetime = MathF.Max(1e-3f, Range(StartLifetimeMin, StartLifetimeMax));

@@ -172,7 +172,7 @@ public class CarContactTests
         Assert.True(s.Car.m_IsRunning);
         Assert.Equal(GameStateList.playing, s.State.m_GameState);
         Assert.True(s.Car.m_ShadowObject!.ActiveSelf);
-        Assert.False(s.Car.m_DriftFXManager.m_IsTurnedOff);
+        Assert.False(s.Car.m_DriftFXManager.m_IsOff);
     }
 
     [Fact]

@@ -88,11 +88,46 @@ public class AudioTests
         Assert.Equal(0.9f, out1[19], 5);
         Assert.Equal(0f, out1[20], 5);
         Assert.True(mixer.IsPlaying(voice));
+        // A new volume glides in over a few milliseconds rather than jumping.
         mixer.SetVolume(voice, 0.5f);
-        Assert.Equal(0.25f, Pull(mixer, 1)[0], 5);
+        var gliding = Pull(mixer, 2000);
+        Assert.InRange(gliding[0], 0.45f, 0.5f); // frame 25 of the ramp (0.5), still near full volume
+        Assert.Equal(0.2f, gliding[^1], 5); // frame 2024 (0.4) at half volume
+        // A stopped loop fades out within a few milliseconds, then the voice is free.
         mixer.Stop(voice);
         Assert.False(mixer.IsPlaying(voice));
+        Assert.Equal(0, mixer.ActiveVoices);
+        var fading = Pull(mixer, 1500);
+        Assert.NotEqual(0f, fading[0]);
+        Assert.All(fading[1000..], s => Assert.Equal(0f, s)); // gone within 23 ms
         Assert.All(Pull(mixer, 10), s => Assert.Equal(0f, s));
+    }
+
+    [Fact]
+    public void ALoopsVolumeSetEveryFrameAndItsStopNeverJump()
+    {
+        // A loud steady loop whose volume a game sets each frame, then stops: no sample moves
+        // further than the loop's own steps at full volume.
+        var mixer = new AudioMixer(44100);
+        var square = new AudioClip("square", Enumerable.Range(0, 441).Select(i => i < 220 ? 0.8f : -0.8f).ToArray());
+        var voice = mixer.Play(square, 0f, loop: true);
+        var output = new List<float>();
+        for (var frame = 0; frame < 60; frame++)
+        {
+            mixer.SetVolume(voice, frame % 2 == 0 ? 1f : 0f);
+            output.AddRange(Pull(mixer, 735));
+        }
+        mixer.Stop(voice);
+        output.AddRange(Pull(mixer, 2 * 735));
+        var largest = 0f;
+        for (var i = 1; i < output.Count; i++)
+        {
+            // The square's own edges are the loop's steps; between them the level may only glide.
+            var edge = i % 441 is 0 or 220;
+            if (!edge) largest = MathF.Max(largest, MathF.Abs(output[i] - output[i - 1]));
+        }
+        Assert.True(largest < 0.3f, $"a jump of {largest} between the loop's edges");
+        Assert.Equal(0f, output[^1]);
     }
 
     [Fact]

@@ -44,6 +44,24 @@ public class EffectTests
         Assert.InRange(e.ParticleCount, expected - 1, expected + 1);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.5f)]
+    [InlineData(1f)]
+    public void NewParticlesCarryTheirShareOfTheEmittersMotion(float inherit)
+    {
+        var e = MakeEmitter(x =>
+        {
+            x.RateOverTime = 50f;
+            x.StartSpeedMin = x.StartSpeedMax = 0f;
+            x.InheritVelocity = inherit;
+            x.Duration = 100f;
+        }, speed: 40f);
+        _game.StepFrames(10);
+        Assert.NotEqual(0, e.ParticleCount);
+        foreach (var p in e.ActiveParticles) Assert.Equal(40f * inherit, p.Velocity.Z, 2);
+    }
+
     [Fact]
     public void DistanceEmissionSpreadsParticlesAlongThePath()
     {
