@@ -1,4 +1,7 @@
 namespace Skidline.Game;
 
-/// <summary>The tutorial hint; present in the scene, filled by the loader and tutorial issue.</summary>
+/// <summary>
+/// The steering hint of the menu. It shows and hides as a plain screen: the tutorial component and
+/// the screen switcher decide when.
+/// </summary>
 public sealed class TutoView : View<TutoView> { }
