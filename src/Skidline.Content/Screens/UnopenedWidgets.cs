@@ -16,6 +16,13 @@ public static class UnopenedWidgets
     private static readonly Color SlotDone = new(0.2f, 0.78f, 0.42f);
     private static readonly Color SlotActual = new(1f, 0.74f, 0.12f);
 
+    // Pictures are shared by every copy of a template, as its materials are.
+    private static readonly Lazy<Sprite> NextBadge = new(() => Sprite.FromTexture(WidgetSprites.Badge(SlotNext), "SlotNext"));
+    private static readonly Lazy<Sprite> DoneBadge = new(() => Sprite.FromTexture(WidgetSprites.Badge(SlotDone), "SlotDone"));
+    private static readonly Lazy<Sprite> ActualBadge = new(() => Sprite.FromTexture(WidgetSprites.Badge(SlotActual), "SlotActual"));
+    private static readonly Lazy<Sprite> CoinPicture = new(() => Sprite.FromTexture(InlineSprites.Coin(), "ShowerCoin"));
+    private static readonly Lazy<Sprite> DialPicture = new(() => Sprite.FromTexture(WidgetSprites.Dial(), "CrashGainDial"));
+
     public static readonly Template AddScorePopup = Templates.Register("AddScorePopup", BuildAddScorePopup);
     public static readonly Template FeverGauge = Templates.Register("FeverGauge", BuildFeverGauge);
     public static readonly Template GrabbedPicture = Templates.Register("GrabbedPicture", BuildGrabbedPicture);
@@ -91,7 +98,7 @@ public static class UnopenedWidgets
     private static void BuildShowerCoin(SceneObject root)
     {
         Root(root, new Vector2(72f, 72f));
-        root.AddComponent<Image>().Sprite = Sprite.FromTexture(InlineSprites.Coin(), "ShowerCoin");
+        root.AddComponent<Image>().Sprite = CoinPicture.Value;
         root.SetActive(false);
     }
 
@@ -103,7 +110,7 @@ public static class UnopenedWidgets
         widget.m_JaugeFinishingObject = gauge.Object;
         widget.m_CanvasGroup = gauge.Object.AddComponent<CanvasGroup>();
         var dial = UiKit.Box(gauge, "Dial", UiKit.Centre, Vector2.Zero, new Vector2(460f, 460f), UiKit.Accent);
-        dial.Sprite = Sprite.FromTexture(WidgetSprites.Dial(), "CrashGainDial");
+        dial.Sprite = DialPicture.Value;
         var needle = Node(gauge, "Needle", new Vector2(20f, 20f));
         // The needle turns about the dial's centre and points up at rest.
         UiKit.Box(needle, "Bar", UiKit.Centre, new Vector2(0f, 90f), new Vector2(18f, 180f), UiKit.Ink);
@@ -122,9 +129,9 @@ public static class UnopenedWidgets
         Root(root, new Vector2(36f, 36f));
         var slot = root.AddComponent<LevelSlotJaugeWorld>();
         slot.m_FondImage = root.AddComponent<Image>();
-        slot.m_SpriteNextLevel = Sprite.FromTexture(WidgetSprites.Badge(SlotNext), "SlotNext");
-        slot.m_SpriteCompletedLevel = Sprite.FromTexture(WidgetSprites.Badge(SlotDone), "SlotDone");
-        slot.m_SpriteActualLevel = Sprite.FromTexture(WidgetSprites.Badge(SlotActual), "SlotActual");
+        slot.m_SpriteNextLevel = NextBadge.Value;
+        slot.m_SpriteCompletedLevel = DoneBadge.Value;
+        slot.m_SpriteActualLevel = ActualBadge.Value;
         slot.m_ColorNextLevel = SlotNext;
         slot.m_ColorCompletedLevel = SlotDone;
         slot.m_ColorActualLevel = SlotActual;
