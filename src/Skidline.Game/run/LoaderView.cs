@@ -18,6 +18,7 @@ public sealed partial class LoaderView : View<LoaderView>
     public const float FinishX = 228f;
     public const float MinOtherDuration = 5.3f;
     public const float MaxOtherDuration = 5.8f;
+    private const int RaceSeedSalt = 0x10ad;
 
     public Transform[] m_CarList = Array.Empty<Transform>();
     public Ease[] m_EasingList = { Ease.Linear };
@@ -29,7 +30,9 @@ public sealed partial class LoaderView : View<LoaderView>
     public override void Show()
     {
         base.Show();
-        var random = Engine.Random;
+        // A stream of its own, from the game's seed: the race is for show, and how many cars it
+        // has must not change what the road draws after it.
+        var random = new GameRandom(Engine.Seed ^ RaceSeedSalt);
         var leader = random.Range(0, m_CarList.Length);
         for (var i = 0; i < m_CarList.Length; i++)
         {

@@ -21,6 +21,7 @@ public sealed class Engine
         Objects = new ObjectRegistry(this);
         Scenes = new SceneManager(this);
         Routines = new RoutineRunner(this);
+        Seed = seed;
         Random = new GameRandom(seed);
         Preferences = preferences ?? new MemoryPreferenceStore();
         LogSink = logSink ?? Log.Fallback;
@@ -35,6 +36,9 @@ public sealed class Engine
     public SceneManager Scenes { get; }
     public RoutineRunner Routines { get; }
     public GameRandom Random { get; }
+
+    /// <summary>The seed the engine was made with, for a source of its own that must not shift the shared draws.</summary>
+    public int Seed { get; }
     public Pointer Pointer { get; } = new();
     public TextInput TextInput { get; } = new();
     public IPreferenceStore Preferences { get; set; }
