@@ -111,8 +111,7 @@ public static class GameScene
 
     private static void BuildTutorial(RectTransform canvas)
     {
-        var screen = UiKit.Screen(canvas, "TutoView");
-        screen.Object.AddComponent<TutoView>();
-        UiKit.Text(screen, "Hint", "Hold and drag to steer", UiKit.Bottom, new Vector2(0f, 700f), new Vector2(1000f, 90f), 58f, Color.White);
+        RunScreens.Tutorial(canvas);
+        RunScreens.Lose(canvas);
     }
 }

@@ -1,4 +1,7 @@
 namespace Skidline.Game;
 
-/// <summary>The tutorial hint. Least version: present in the scene, with nothing on it yet.</summary>
+/// <summary>
+/// The steering hint of the menu. It shows and hides as a plain screen: the tutorial component and
+/// the screen switcher decide when.
+/// </summary>
 public sealed class TutoView : View<TutoView> { }

@@ -38,6 +38,7 @@ public sealed class Engine
     /// <summary>The game's seed; sources of randomness other than <see cref="Random"/> derive theirs from it.</summary>
     public int Seed { get; }
     public GameRandom Random { get; }
+
     public Pointer Pointer { get; } = new();
     public TextInput TextInput { get; } = new();
     public IPreferenceStore Preferences { get; set; }
