@@ -7,6 +7,7 @@ namespace Skidline.Game;
 /// </summary>
 public static class PrefKeys
 {
+    public const string ActualScoreCollected = "ActualScoreCollected";
     public const string BestDistance = "BestDistance";
     public const string bestscore = "bestscore";
 
@@ -50,6 +51,7 @@ public static class PrefKeys
     public const string m_World = "m_World";
     public const string nbrPartie = "nbrPartie";
     public const string NewScore = "NewScore";
+    public const string NextCarToUnlock = "NextCarToUnlock";
     public const string PastScore = "PastScore";
 
     /// <summary>Marker: the older car list's data is present and waits to be carried over.</summary>
