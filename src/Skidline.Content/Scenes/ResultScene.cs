@@ -43,6 +43,7 @@ public static class ResultScene
         var canvas = Canvas.CreateScreen("Canvas").RectTransform;
         var result = ResultScreen.Build(canvas);
         unlocking.m_CarUnlockingUI = CarUnlockWidget.Build(result.Object.GetComponent<RectTransform>()!);
+        CarUnlockWidget.Prepare(SkinManager.Instance!.m_CarDataList);
         GameScene.BuildCoinCounter(canvas);
         LeaderboardScreen.Build(canvas);
     }

@@ -16,12 +16,12 @@ namespace Skidline.Content.Screens;
 /// </summary>
 public static class CarUnlockWidget
 {
-    public const int PictureWidth = 520;
-    public const int PictureHeight = 260;
+    public const int PictureWidth = 560;
+    public const int PictureHeight = 280;
     private static readonly Vector2 Size = new(1000f, 350f);
-    private static readonly Vector2 PictureAt = new(20f, -70f);
+    private static readonly Vector2 PictureAt = new(10f, -64f);
     private static readonly Vector2 ButtonSize = new(250f, 120f);
-    private static readonly Color Silhouette = new(0.16f, 0.19f, 0.26f, 0.95f);
+    private static readonly Color Silhouette = new(0.4f, 0.45f, 0.56f, 0.95f);
     private static readonly Color VideoBlue = new(0.3f, 0.68f, 1f);
     private static readonly Color LockedFill = new(0.05f, 0.05f, 0.07f);
     private static readonly Color LockedBorder = new(0.45f, 0.45f, 0.5f);
@@ -33,6 +33,16 @@ public static class CarUnlockWidget
     public static Sprite? Picture(CarData car) => car.m_CarSkinTemplate is { } body
         ? Renders.GetOrAdd(body, _ => CarPortraits.Render(car, PictureWidth, PictureHeight))
         : null;
+
+    /// <summary>
+    /// Renders the car in turn while the scene loads (a render takes about a tenth of a second), so
+    /// the widget opens without a stall.
+    /// </summary>
+    public static void Prepare(IReadOnlyList<CarData> cars)
+    {
+        var inTurn = CarUnlockingManager.ReadNextCarToUnlock();
+        if (inTurn < cars.Count) Picture(cars[inTurn]);
+    }
 
     public static CarUnlockingUI Build(RectTransform screen)
     {
@@ -56,7 +66,7 @@ public static class CarUnlockWidget
         front.FillOrigin = (int)HorizontalOrigin.Left;
         front.FillAmount = 0f;
         ui.m_ImageCarFront = front;
-        var percent = UiKit.Text(group, "Pourcentage", "0%", UiKit.TopLeft, new Vector2(540f, -120f), new Vector2(190f, 120f), 78f, Color.White);
+        var percent = UiKit.Text(group, "Pourcentage", "0%", UiKit.TopLeft, new Vector2(545f, -130f), new Vector2(180f, 120f), 70f, Color.White);
         percent.Bold = true;
         ui.m_TextPourcentage = percent;
 

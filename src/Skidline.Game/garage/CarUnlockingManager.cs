@@ -50,7 +50,7 @@ public sealed partial class CarUnlockingManager : SingletonMB<CarUnlockingManage
     }
 
     /// <summary>The car in turn; a saved id below the first car in turn reads as that car.</summary>
-    private static int ReadNextCarToUnlock() => Math.Max(FirstCarToUnlock, Prefs.GetInt(PrefKeys.NextCarToUnlock, FirstCarToUnlock));
+    public static int ReadNextCarToUnlock() => Math.Max(FirstCarToUnlock, Prefs.GetInt(PrefKeys.NextCarToUnlock, FirstCarToUnlock));
 
     private int LastCarId => m_SkinManager.m_CarDataList.Count - 1;
 
@@ -117,8 +117,9 @@ public sealed partial class CarUnlockingManager : SingletonMB<CarUnlockingManage
         var oldPercent = Percentage(m_PastScore, m_ScoreToUnlockNextCar);
         var newPercent = Percentage(m_NewScore, m_ScoreToUnlockNextCar);
         m_CarUnlockingUI.Show(m_SkinManager.m_CarDataList[m_ActualCarUnlocking], oldPercent, newPercent, m_NewCarUnlocked);
-        OfferVideos();
-        if (m_NewCarUnlocked) StartRoutine(OfferCoins());
+        // A car made available by this run is offered once its bar is full; an earlier one at once.
+        if (m_NewCarUnlocked) StartRoutine(OfferNewCar());
+        else OfferVideos();
     }
 
     private IEnumerator HideAfter(float _Seconds)
@@ -138,13 +139,14 @@ public sealed partial class CarUnlockingManager : SingletonMB<CarUnlockingManage
     private void OfferVideos()
     {
         if (OfferedCarOwned) return;
-        m_CarUnlockingUI!.UpdateAffichageRvWatched(m_SkinManager.GetRvWatchedByID(OfferedCarId), m_SkinManager.GetRVPriceByID(OfferedCarId));
+        m_CarUnlockingUI?.UpdateAffichageRvWatched(m_SkinManager.GetRvWatchedByID(OfferedCarId), m_SkinManager.GetRVPriceByID(OfferedCarId));
     }
 
-    private IEnumerator OfferCoins()
+    private IEnumerator OfferNewCar()
     {
         yield return new WaitSeconds(CoinOfferDelay);
         if (OfferedCarOwned) yield break;
+        OfferVideos();
         m_PriceToUnlock = m_SkinManager.GetCoinPriceByID(OfferedCarId);
         m_CarUnlockingUI?.UpdateAffichageCoin(m_PriceToUnlock, MoneyManager.Instance!.Money >= m_PriceToUnlock);
     }

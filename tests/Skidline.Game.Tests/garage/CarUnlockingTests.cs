@@ -116,7 +116,8 @@ public class CarUnlockingTests
 
     private static void Tap(HeadlessGame game, SceneObject target)
     {
-        var centre = target.GetComponent<RectTransform>()!.LocalToScreenPoint(Vector2.Zero);
+        var rect = target.GetComponent<RectTransform>()!;
+        var centre = rect.LocalToScreenPoint(rect.Rect.Center);
         game.Tap(centre.X, centre.Y);
     }
 
@@ -166,12 +167,13 @@ public class CarUnlockingTests
         game.StepSeconds(1.1f);
         Assert.Equal("100%", ui.m_TextPourcentage!.Text);
         Assert.False(ui.m_ButtonCoinObject!.ActiveInHierarchy);
+        Assert.False(ui.m_ButtonRVObject!.ActiveInHierarchy); // both offers wait for the full bar
         game.StepSeconds(0.2f);
         Assert.True(ui.m_ButtonCoinObject.ActiveInHierarchy);
         Assert.Equal("5000" + Symbol, ui.m_TextCoinPrice!.Text);
         Assert.Equal(canBuy ? new Color(0.08f, 0.1f, 0.16f) : new Color(1f, 0f, 0f, 1f), ui.m_TextCoinPrice.Color);
         Assert.Equal(canBuy, ui.m_ButtonCoinImage!.Sprite != ui.m_ButtonCoinLocked);
-        Assert.True(ui.m_ButtonRVObject!.ActiveInHierarchy); // car 1 can also be bought with one video
+        Assert.True(ui.m_ButtonRVObject.ActiveInHierarchy); // car 1 can also be bought with one video
         Assert.Equal("0/1", ui.m_TextRVPrice!.Text);
         Assert.NotNull(unlocked);
 
