@@ -10,7 +10,10 @@ namespace Skidline.Game;
 /// The result screen's widget shows the progress as the car's picture filling up, then offers the
 /// car just made available for coins, and the most recently made available car for rewarded videos.
 /// Both purchases own and select the car; neither is offered, nor charges or changes anything, for
-/// a car the player already owns.
+/// a car the player already owns. Videos are asked for under <see cref="RewardName"/>; the ads
+/// manager's dispatch hands a completed one to <see cref="UnlockCarRvCompleted"/>. What exists
+/// now: that dispatch does not route this name yet, so until it does a video asked for here
+/// counts nothing.
 /// </summary>
 public sealed partial class CarUnlockingManager : SingletonMB<CarUnlockingManager>
 {
