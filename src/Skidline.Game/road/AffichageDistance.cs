@@ -45,7 +45,7 @@ public class AffichageDistance : Component
         }
         else if (m_N1 != null)
         {
-            m_N1.LocalPosition = new Vector3(_PosXRelative, 0f, 0f);
+            m_N1.LocalPosition = new Vector3(_PosXRelative, rest, 0f);
         }
 
         if (m_TextDistance != null) m_TextDistance.Text = DistanceText(_Distance);
