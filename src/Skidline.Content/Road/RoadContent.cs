@@ -30,7 +30,10 @@ public static class RoadContent
     private static readonly Material LineDark = MeshKit.Lit("LineDark", new Color(0.12f, 0.12f, 0.16f));
     private static readonly Material LineLight = MeshKit.Lit("LineLight", new Color(1f, 1f, 1f));
     private static readonly Material Gate = MeshKit.Lit("Gate", new Color(1f, 0.78f, 0.15f));
-    private static readonly Material MarkerPaint = MeshKit.Glow("Marker", new Color(1f, 0.35f, 0.7f));
+    private static readonly Material MarkerPaint = MeshKit.Lit("MarkerLine", new Color(1f, 0.8f, 0.2f));
+    private static readonly Material Plate = MeshKit.Glow("LabelPlate", new Color(0.07f, 0.09f, 0.15f));
+    private static readonly Material BadgePaint = MeshKit.Glow("BestBadge", new Color(1f, 0.78f, 0.15f));
+    private static readonly Color LabelInk = new(0.07f, 0.09f, 0.15f);
 
     public static readonly Template Tile = new Template("RoadTile", root => BuildTile(root, RoadDimensions.Width));
     public static readonly Template NarrowTile = new Template("RoadTileNarrow", root => BuildTile(root, RoadDimensions.NarrowWidth));
@@ -150,6 +153,9 @@ public static class RoadContent
         var renderer = node.AddComponent<MeshRenderer>();
         renderer.Mesh = LevelLineMesh;
         renderer.SetSharedMaterials(LineDark, LineLight, Gate);
+        line.m_Fx = PickupContent.LevelLineFx;
+        // The level's name on a dark plate above the gate's bar, in the node's one-road-width units.
+        line.m_TextLevel = Label(node.Transform, new Vector3(0f, 0.6f, 0f), new Vector2(0.46f, 0.13f), 0.085f, Color.White, Plate);
 
         var trigger = SceneObject.Create("Trigger", root.Transform);
         trigger.Tag = "LevelLine";
@@ -175,7 +181,8 @@ public static class RoadContent
         return b.Build("LevelLine");
     }
 
-    // The line node is one unit across; the marker stretches it over the road, a hair thick.
+    // The line node is one unit across; the marker stretches it over the road as a painted strip.
+    // The label node rests 2 above the road (it drops in from higher); the badge sits on the label.
     private static void BuildMarker(SceneObject root)
     {
         var marker = root.AddComponent<AffichageDistance>();
@@ -187,5 +194,32 @@ public static class RoadContent
         var renderer = bar.AddComponent<MeshRenderer>();
         renderer.Mesh = Mesh.Box;
         renderer.SharedMaterial = MarkerPaint;
+
+        var n1 = SceneObject.Create("N1", root.Transform);
+        n1.Transform.LocalPosition = new Vector3(0f, 2f, 0f);
+        marker.m_N1 = n1.Transform;
+        marker.m_TextDistance = Label(n1.Transform, Vector3.Zero, new Vector2(3.4f, 1f), 0.72f, Color.White, Plate);
+        var best = SceneObject.Create("Best", n1.Transform);
+        best.Transform.LocalPosition = new Vector3(0f, 0.9f, 0f);
+        Label(best.Transform, Vector3.Zero, new Vector2(1.7f, 0.6f), 0.42f, LabelInk, BadgePaint).Text = "BEST";
+        marker.m_AffichageBest = best;
+        best.SetActive(false);
+    }
+
+    /// <summary>A world label facing the car, on a plate just behind it so it reads over sky and road.</summary>
+    private static WorldText Label(Transform parent, Vector3 at, Vector2 plateSize, float textSize, Color ink, Material plate)
+    {
+        var back = SceneObject.Create("Plate", parent);
+        back.Transform.LocalPosition = at + new Vector3(0f, 0f, 0.03f);
+        back.Transform.LocalScale = new Vector3(plateSize.X, plateSize.Y, 0.02f);
+        var r = back.AddComponent<MeshRenderer>();
+        r.Mesh = Mesh.Box;
+        r.SharedMaterial = plate;
+        var label = SceneObject.Create("Text", parent);
+        label.Transform.LocalPosition = at;
+        var text = label.AddComponent<WorldText>();
+        text.Size = textSize;
+        text.Color = ink;
+        return text;
     }
 }

@@ -50,7 +50,7 @@ public static class GameScene
         SceneObject.Create("RandomizePseudo").AddComponent<RandomizePseudo>();
 
         var canvas = Canvas.CreateScreen("Canvas").RectTransform;
-        BuildInGame(canvas);
+        InRunScreen.Build(canvas);
         BuildMainMenu(canvas);
         BuildCoinCounter(canvas);
         BuildTutorial(canvas);
@@ -60,23 +60,6 @@ public static class GameScene
     }
 
     private static T Manager<T>() where T : Component, new() => SceneObject.Create(typeof(T).Name).AddComponent<T>();
-
-    private static void BuildInGame(RectTransform canvas)
-    {
-        var screen = UiKit.Screen(canvas, "InGameView");
-        var view = screen.Object.AddComponent<InGameView>();
-        view.m_TextScore = UiKit.Text(screen, "Score", "0", UiKit.Top, new Vector2(0f, -120f), new Vector2(700f, 110f), 84f, Color.White);
-        view.m_TextLevel = UiKit.Text(screen, "Level", "1", UiKit.TopLeft, new Vector2(60f, -130f), new Vector2(200f, 90f), 60f, UiKit.Accent,
-            HorizontalAlignment.Left);
-
-        view.m_SpeedOMeter = SpeedDial.Build(screen, "SpeedOMeter", UiKit.Bottom, new Vector2(0f, 60f), 300f);
-        view.m_SpeedOMeter.Object.SetActive(false);
-
-        var offer = RectTransform.Create("InitialPowerUpPopUp", screen);
-        offer.Stretch();
-        var panel = UiKit.Box(offer, "Contener", UiKit.Centre, new Vector2(-2000f, -80f), new Vector2(900f, 520f), UiKit.Panel);
-        offer.Object.AddComponent<InitialPowerUpPopUp>().m_ContenerTransform = panel.Object.GetComponent<RectTransform>();
-    }
 
     private static void BuildMainMenu(RectTransform canvas)
     {

@@ -164,7 +164,9 @@ public static class TrafficContent
     private static void BuildCoin(SceneObject root, int value, float size)
     {
         root.Tag = "Coin";
-        root.AddComponent<Game.Coin>().m_Value = value;
+        var coin = root.AddComponent<Game.Coin>();
+        coin.m_Value = value;
+        coin.m_Fx = PickupContent.CoinFx;
         var box = root.AddComponent<BoxCollider>();
         box.IsTrigger = true;
         box.Center = new Vector3(0f, 0.6f * size, 0f);

@@ -199,6 +199,8 @@ public partial class Car
     public void GrabCoin(Coin _Coin)
     {
         if (!m_IsRunning && !m_IsFinishingCrash) return;
+        // A coin stays until the frame ends: touched again in a later step of the frame, it pays nothing more.
+        if (_Coin.m_IsGrabbed) return;
         _Coin.Grabbed(m_GameManager.m_CoinsOnTrack ? Transform : null);
         m_GameManager.GrabCoin(_Coin);
         m_HapticManager?.ImpactSoft();

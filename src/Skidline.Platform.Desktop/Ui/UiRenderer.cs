@@ -158,17 +158,40 @@ public sealed unsafe class UiRenderer : IDisposable
                 continue;
             }
             var color = run.HasColor ? new UiColor(run.Color.R, run.Color.G, run.Color.B, run.Color.A * baseColor.A) : baseColor;
+            if (label.OutlineWidth > 0f && label.OutlineColor.A > 0f)
+            {
+                var rim = label.OutlineColor;
+                rim.A *= color.A;
+                // Eight copies around the glyph make its rim; the glyph itself goes on top in a second pass.
+                for (var d = 0; d < OutlineDirections.Length; d++)
+                {
+                    var shift = OutlineDirections[d] * label.OutlineWidth;
+                    for (var i = 0; i < run.GlyphCount; i++)
+                    {
+                        ref readonly var g = ref glyphs[run.FirstGlyph + i];
+                        if (g.Char == ' ' || g.Char == '\t') continue;
+                        DrawGlyph(g, shift, rim, m, mapper);
+                        if (g.Bold) DrawGlyph(g, shift + new Vector2(g.Size * RaylibFontMetrics.BoldOffset, 0f), rim, m, mapper);
+                    }
+                }
+            }
             for (var i = 0; i < run.GlyphCount; i++)
             {
                 ref readonly var g = ref glyphs[run.FirstGlyph + i];
                 if (g.Char == ' ' || g.Char == '\t') continue;
-                DrawGlyph(g, 0f, color, m, mapper);
-                if (g.Bold) DrawGlyph(g, g.Size * RaylibFontMetrics.BoldOffset, color, m, mapper);
+                DrawGlyph(g, Vector2.Zero, color, m, mapper);
+                if (g.Bold) DrawGlyph(g, new Vector2(g.Size * RaylibFontMetrics.BoldOffset, 0f), color, m, mapper);
             }
         }
     }
 
-    private void DrawGlyph(in LaidGlyph g, float shift, UiColor color, in Matrix4x4 m, Mapper mapper)
+    private static readonly Vector2[] OutlineDirections =
+    {
+        new(1f, 0f), new(-1f, 0f), new(0f, 1f), new(0f, -1f),
+        new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
+    };
+
+    private void DrawGlyph(in LaidGlyph g, Vector2 shift, UiColor color, in Matrix4x4 m, Mapper mapper)
     {
         var index = Raylib.GetGlyphIndex(_font, g.Char);
         var info = _font.Glyphs[index];
@@ -176,8 +199,8 @@ public sealed unsafe class UiRenderer : IDisposable
         var k = g.Size / _font.BaseSize;
         float pad = _font.GlyphPadding;
         // Text space runs down from the glyph box's top; local space runs up.
-        var left = g.X + shift + (info.OffsetX - pad) * k;
-        var top = g.Top - (info.OffsetY - pad) * k;
+        var left = g.X + shift.X + (info.OffsetX - pad) * k;
+        var top = g.Top + shift.Y - (info.OffsetY - pad) * k;
         var w = (rec.Width + 2f * pad) * k;
         var h = (rec.Height + 2f * pad) * k;
         var tw = (float)_font.Texture.Width;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Skidline.Platform.Core;
 
 namespace Skidline.Platform.Ui;
 
@@ -83,6 +84,13 @@ public sealed class Label : Graphic
     }
 
     public bool RichText { get => _settings.Rich; set => Set(ref _settings.Rich, value); }
+
+    /// <summary>
+    /// A rim drawn around every glyph, in local units (0 for none), so text stays readable over
+    /// any picture; it fades with the text's own alpha.
+    /// </summary>
+    public float OutlineWidth;
+    public Color OutlineColor = new(0f, 0f, 0f, 1f);
 
     /// <summary>Height of a character's box in local units.</summary>
     public float FontSize { get => _settings.Size; set => Set(ref _settings.Size, value); }

@@ -256,7 +256,7 @@ public class RoadBuilderTests
     {
         var store = new MemoryPreferenceStore();
         store.SetFloat("BestDistance", best);
-        var (_, road) = RoadFixture.Menu(store: store);
+        var (game, road) = RoadFixture.Menu(store: store);
         int Markers() => road.m_ObstacleCustomList.Count(o => o.GetComponent<AffichageDistance>() != null);
         Assert.Equal(atMenu ? 1 : 0, Markers());
         while (road.m_ActualRoadLength < 4000f) road.UpdateRoadLength();
@@ -264,14 +264,19 @@ public class RoadBuilderTests
         if (!placed) return;
         var marker = road.m_ObstacleCustomList.Select(o => o.GetComponent<AffichageDistance>()).Single(m => m != null)!;
         Assert.Equal(new Vector3(0f, 0f, best + 1f), marker.Transform.Position);
-        Assert.Equal((best, -5f, false, false), (marker.m_Distance, marker.m_PosXRelative, marker.m_IsBest, marker.m_CenterToCamera));
+        // Its label at the left road edge shows the distance as the player reads it, and it never earns the badge.
+        Assert.Equal(-5f, marker.m_N1!.LocalPosition.X);
+        Assert.Equal(AffichageDistance.DistanceText(best), marker.m_TextDistance!.Text);
         Assert.Equal(new Vector3(10f, 1f, 0.2f), marker.m_N_Ligne!.LocalScale);
+        game.StepSeconds(1.5f, 0.1f);
+        Assert.Equal(2f, marker.m_N1.LocalPosition.Y, 3); // dropped in to where it rests
+        Assert.False(marker.m_AffichageBest!.ActiveSelf);
     }
 
     [Fact]
     public void ADistanceMarkerBeyondTheRoadIsNotPlaced()
     {
-        var (_, road) = RoadFixture.Menu();
+        var (game, road) = RoadFixture.Menu();
         var count = road.m_ObstacleCustomList.Count;
         road.CreateAffichageDistance(road.m_ActualRoadLength + 1f, 0f, true, true);
         Assert.Equal(count, road.m_ObstacleCustomList.Count);
@@ -279,7 +284,13 @@ public class RoadBuilderTests
         car.Transform.Position = new Vector3(2f, 0f, 120f);
         road.CreateAffichageDistance(120f, 2f, true, true);
         var marker = road.m_ObstacleCustomList[^1].GetComponent<AffichageDistance>()!;
-        Assert.Equal((true, true, 121f), (marker.m_IsBest, marker.m_CenterToCamera, marker.m_PosZ));
+        // Centred on the camera just past the car; the badge of a new best shows a second later.
+        Assert.Equal(new Vector3(CameraManager.Instance!.Transform.Position.X, 0f, 121f), marker.Transform.Position);
+        Assert.Equal("240M", marker.m_TextDistance!.Text);
+        game.StepSeconds(0.9f, 0.1f);
+        Assert.False(marker.m_AffichageBest!.ActiveSelf);
+        game.StepSeconds(0.2f, 0.1f);
+        Assert.True(marker.m_AffichageBest.ActiveSelf);
     }
 
     [Fact]

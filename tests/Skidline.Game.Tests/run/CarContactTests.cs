@@ -285,7 +285,7 @@ public class CarContactTests
         Assert.False(hit.IsActiveAndEnabled);
         Assert.Equal(2, s.Run.m_CoinMultiplier);
         Assert.Equal(200, s.Run.m_CrashTouchObstacleGain);
-        Assert.Equal(200, s.Run.m_InGameView.m_CrashGainTotal);
+        Assert.Equal(MoneyManager.CoinSymbol + "+200", s.Run.m_InGameView.m_TextCrashAddScore!.Text);
         Assert.Equal(1, s.Effects(CarEffects.CrashImpact));
         Assert.False(car.m_Collider.IsTrigger);
         Assert.Equal(RigidBodyType.Dynamic, body.Type);

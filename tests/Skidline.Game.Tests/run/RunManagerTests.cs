@@ -46,8 +46,8 @@ public class RunManagerTests
         if (touchObstacle) run.CrashFinishing04TouchObstacle();
         else run.CrashFinishing04Collision();
         Assert.Equal(added, run.m_CrashTouchObstacleGain);
-        Assert.Equal(shown, run.m_InGameView.m_CrashGainShown);
-        Assert.Equal(added, run.m_InGameView.m_CrashGainTotal);
+        Assert.Equal("+" + shown, run.m_InGameView.m_ScoreMultCollectedText!.Text);
+        Assert.Equal(MoneyManager.CoinSymbol + "+" + added, run.m_InGameView.m_TextCrashAddScore!.Text);
         Assert.Equal(0, run.m_CoinView.m_CoinShown); // the crash gains join the coins only at the end
     }
 
@@ -85,7 +85,7 @@ public class RunManagerTests
         var coin = SceneObject.Create("coin").AddComponent<Coin>();
         coin.m_Value = 3;
         run.GrabCoin(coin);
-        Assert.Equal("+3", run.m_InGameView.m_LastMessage);
+        Assert.Contains(run.m_InGameView.m_MessageParent!.Transform.Children, m => m.Object.GetComponent<Platform.Ui.Label>()!.Text == "+3");
         run.ObstcaleClose(null!);
         Assert.Equal(2600, run.m_Score); // bonuses never overwrite the run's score
         Assert.Equal(100, run.m_ScoreBonus);
@@ -144,6 +144,6 @@ public class RunManagerTests
         Assert.Equal(0.5f, run.GetCoefLevel(), 4);
         run.ReachLevelLine(line);
         Assert.Equal((2, 2500, 5500), (run.m_CurrentLevelRunning, run.m_CurrentLevelStartingDistance, run.m_NextLevelStartingDistance));
-        Assert.Equal(2, run.m_InGameView.m_LevelShown);
+        Assert.Equal("Level 2", run.m_InGameView.m_TextLevel!.Text);
     }
 }
