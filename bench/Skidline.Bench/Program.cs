@@ -3,7 +3,8 @@ using Skidline.Bench;
 
 // `-- NAME` runs one quick suite by name; no argument runs every headless suite; anything else goes
 // to BenchmarkDotNet, e.g. `-- bdn --filter '*Frame*'`. "desktop" needs a display (xvfb-run -a);
-// "first-crash [warm]" times a crash's first steps in a fresh process.
+// "first-crash [warm]" times a crash's first steps in a fresh process; "fullrun" drives a whole
+// run headless and "desktop-run" in a window beside a bare raylib loop.
 var suites = new Dictionary<string, Func<IEnumerable<FrameHarness.Result>>>
 {
     ["frames"] = FrameHarness.RunAll,
@@ -34,6 +35,18 @@ if (args[0] == "first-crash")
     // A crash's first steps in this fresh process, with or without the loading warm-up.
     PhysicsHarness.FirstCrash(warm: args.Length > 1 && args[1] == "warm");
     return 0;
+}
+if (args[0] == "fullrun")
+{
+    // `-- fullrun [seconds]` headless; `-- desktop-run [seconds] [screenshot frame]` in a window.
+    FullRunBench.RunHeadless(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : FullRunBench.DefaultSeconds);
+    return 0;
+}
+if (args[0] == "desktop-run")
+{
+    var seconds = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : FullRunBench.DefaultSeconds;
+    if (args.Length > 3) return FullRunBench.RunDesktop(seconds, screenshot: args[3], screenshotFrame: int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture));
+    return FullRunBench.RunDesktop(seconds);
 }
 if (args[0] == "desktop")
 {

@@ -13,6 +13,8 @@ public struct RenderStats
     public int MeshesDrawn;
     public int MeshesCulled;
     public int Vertices;
+    /// <summary>Indices drawn this frame (0 when every triangle is sent as its own three vertices).</summary>
+    public int Indices;
     /// <summary>Draw calls of the 3-D pass: one per run of a texture within each pass.</summary>
     public int StateChanges;
     public int TransparentItems;
