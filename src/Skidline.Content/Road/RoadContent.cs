@@ -86,6 +86,7 @@ public static class RoadContent
             renderer.Mesh = mesh;
         }
         renderer.SetSharedMaterials(Asphalt, Paint, KerbRed, KerbWhite, Verge);
+        renderer.Static = true;
         root.AddComponent<RoadSegment>().m_RoadMaterial = Asphalt;
         root.AddComponent<RoadSlot>().m_Renderer = renderer;
         root.AddComponent<Ground>().m_Renderer = renderer;
@@ -137,6 +138,7 @@ public static class RoadContent
         var renderer = node.AddComponent<MeshRenderer>();
         renderer.Mesh = LevelLineMesh;
         renderer.SetSharedMaterials(LineDark, LineLight, Gate);
+        renderer.Static = true;
 
         var trigger = SceneObject.Create("Trigger", root.Transform);
         trigger.Tag = "LevelLine";
@@ -174,5 +176,6 @@ public static class RoadContent
         var renderer = bar.AddComponent<MeshRenderer>();
         renderer.Mesh = Mesh.Box;
         renderer.SharedMaterial = MarkerPaint;
+        renderer.Static = true;
     }
 }
