@@ -50,11 +50,15 @@ public static class FullRunBench
     public sealed record RunFigures(double MedianMs, double P95Ms, double P99Ms, double MaxMs, double BytesPerFrame, int AllocatingFrames,
         int Gen0, int Gen1, int Gen2, float Distance, int Coins, int NearMisses);
 
-    public static void RunHeadless(int seconds = DefaultSeconds, int seed = 1)
+    public static void RunHeadless(int seconds = DefaultSeconds, int seed = 1, bool allocationTypes = false)
     {
         var backend = new ScriptedPointer(new HeadlessBackend());
-        var figures = Drive(backend, seconds, seed, null, out _);
+        using var types = allocationTypes ? new AllocationTypes() : null;
+        var figures = Drive(backend, seconds, seed, types == null ? null : (frame, _, _) => types.Counting = frame >= SteadyFromFrame, out _);
         Print("fullrun headless", figures);
+        if (types == null) return;
+        Console.WriteLine("steady allocations by type (sampled):");
+        types.Print();
     }
 
     public static int RunDesktop(int seconds = DefaultSeconds, int seed = 1, string? screenshot = null, int screenshotFrame = 0)

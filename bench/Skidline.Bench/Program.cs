@@ -38,8 +38,9 @@ if (args[0] == "first-crash")
 }
 if (args[0] == "fullrun")
 {
-    // `-- fullrun [seconds]` headless; `-- desktop-run [seconds] [screenshot frame]` in a window.
-    FullRunBench.RunHeadless(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : FullRunBench.DefaultSeconds);
+    // `-- fullrun [seconds] [allocs]` headless; `-- desktop-run [seconds] [screenshot-frame file]` in a window.
+    FullRunBench.RunHeadless(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : FullRunBench.DefaultSeconds,
+        allocationTypes: args.Length > 2 && args[2] == "allocs");
     return 0;
 }
 if (args[0] == "desktop-run")

@@ -395,7 +395,8 @@ public sealed class LevelManager : SingletonMB<LevelManager>
             {
                 var u = MathX.Clamp01((j - j0) / 4f);
                 var x = x0 + (x1 - x0) * MathX.Clamp01((1f - MathF.Cos(MathF.PI * u)) / 2f);
-                Instantiate(m_LineCoinTemplate, new Vector3(x, 0f, m_LastCoinPosZ), Quaternion.Identity);
+                // Listed for the sweep, so a coin left behind goes back to the pool.
+                SaveThisObject(Engine.GetSystem<TemplatePool>().Spawn(m_LineCoinTemplate, new Vector3(x, 0f, m_LastCoinPosZ), Quaternion.Identity));
                 m_LastCoinPosZ += 12f;
             }
             m_LastCoinPosZ += Rng.Range(20, 400);
@@ -462,7 +463,7 @@ public sealed class LevelManager : SingletonMB<LevelManager>
     public void DestroyThisCustomObject(SceneObject _Object)
     {
         m_ObstacleCustomList.Remove(_Object);
-        Destroy(_Object);
+        if (!Engine.GetSystem<TemplatePool>().Release(_Object)) Destroy(_Object);
     }
 
     public void CheckSetCrossedBis(float _PlayerPosZ)
