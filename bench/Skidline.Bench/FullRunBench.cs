@@ -48,7 +48,10 @@ public static class FullRunBench
     }
 
     public sealed record RunFigures(double MedianMs, double P95Ms, double P99Ms, double MaxMs, double BytesPerFrame, int AllocatingFrames,
-        int Gen0, int Gen1, int Gen2, float Distance, int Coins, int NearMisses);
+        int Gen0, int Gen1, int Gen2, float Distance, int Coins, int NearMisses, string SlowFrames);
+
+    /// <summary>The hitch line the run is held to, after its first second.</summary>
+    private const double SlowMs = 8.0;
 
     public static void RunHeadless(int seconds = DefaultSeconds, int seed = 1, bool allocationTypes = false)
     {
@@ -164,15 +167,19 @@ public static class FullRunBench
         gen1 = GC.CollectionCount(1) - gen1;
         gen2 = GC.CollectionCount(2) - gen2;
         var after = samples.AsSpan(HitchFromFrame).ToArray();
+        var slow = Enumerable.Range(HitchFromFrame, frames - HitchFromFrame).Where(i => samples[i] > SlowMs).ToList();
+        var slowText = string.Create(CultureInfo.InvariantCulture,
+            $"{slow.Count} frames above {SlowMs} ms after 1 s{(slow.Count > 0 ? ": " : "")}{string.Join(", ", slow.Take(8).Select(i => $"{samples[i]:0.0} ms at {i * Dt:0.0} s"))}");
         var sorted = (double[])samples.Clone();
         Array.Sort(sorted);
         return new RunFigures(sorted[frames / 2], sorted[(int)(frames * 0.95)], sorted[(int)(frames * 0.99)], after.Max(),
-            (double)steadyBytes / Math.Max(1, frames - SteadyFromFrame), allocating, gen0, gen1, gen2, car.m_Position.Z, coins, nearMisses);
+            (double)steadyBytes / Math.Max(1, frames - SteadyFromFrame), allocating, gen0, gen1, gen2, car.m_Position.Z, coins, nearMisses, slowText);
     }
 
     private static void Print(string name, RunFigures f) =>
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{name}: {f.Distance:0} units, {f.Coins} coin grabs, {f.NearMisses} near misses\n" +
             $"  frame median {f.MedianMs:0.000} ms  p95 {f.P95Ms:0.000} ms  p99 {f.P99Ms:0.000} ms  max after 1 s {f.MaxMs:0.000} ms\n" +
-            $"  steady {f.BytesPerFrame:0.##} B/frame ({f.AllocatingFrames} frames allocate)  collections gen0 {f.Gen0} gen1 {f.Gen1} gen2 {f.Gen2}"));
+            $"  steady {f.BytesPerFrame:0.##} B/frame ({f.AllocatingFrames} frames allocate)  collections gen0 {f.Gen0} gen1 {f.Gen1} gen2 {f.Gen2}\n" +
+            $"  {f.SlowFrames}"));
 }

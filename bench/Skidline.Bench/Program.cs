@@ -43,6 +43,16 @@ if (args[0] == "fullrun")
         allocationTypes: args.Length > 2 && args[2] == "allocs");
     return 0;
 }
+if (args[0] == "first-frame")
+{
+    // `-- first-frame GAME [runs]`: GAME is the game's Skidline.dll or its published executable.
+    return FirstFrameBench.Run(args[1], args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 10);
+}
+if (args[0] == "bare-window")
+{
+    FirstFrameBench.BareWindow(gameFlags: args.Length > 1 && args[1] == "msaa");
+    return 0;
+}
 if (args[0] == "desktop-run")
 {
     var seconds = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : FullRunBench.DefaultSeconds;

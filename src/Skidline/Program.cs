@@ -31,13 +31,16 @@ if (!RaylibBackend.DisplayAvailable)
 }
 
 var dataDir = DataFolder.Ensure(DataFolder.Resolve(options.DataDir, Environment.GetEnvironmentVariable("SKIDLINE_DATA_DIR")));
-using var store = SqlitePreferenceStore.Open(Path.Combine(dataDir, DataFolder.StoreFileName));
+// The save file opens on a helper thread while the window is made: both take a while, and
+// nothing else touches the file until the engine exists.
+var opening = Task.Run(() => SqlitePreferenceStore.Open(Path.Combine(dataDir, DataFolder.StoreFileName)));
+var backend = new RaylibBackend(new DesktopOptions { Fullscreen = options.Fullscreen });
+using var store = opening.GetAwaiter().GetResult();
 
 var engine = new Engine(store, options.Seed ?? Environment.TickCount);
 engine.GetSystem<Documents>().Store = new FolderDocumentStore(dataDir);
 using var sdk = new LocalPublisherSdk(engine, new LocalSdkOptions { DataDir = dataDir, AdsFill = !options.NoAdsFill });
 engine.GetSystem<PlatformServices>().Use(sdk);
-var backend = new RaylibBackend(new DesktopOptions { Fullscreen = options.Fullscreen });
 backend.UseSdk(sdk);
 var host = new GameHost(backend, engine);
 try
