@@ -48,7 +48,26 @@ public static class FullRunBench
     }
 
     public sealed record RunFigures(double MedianMs, double P95Ms, double P99Ms, double MaxMs, double BytesPerFrame, int AllocatingFrames,
-        int Gen0, int Gen1, int Gen2, float Distance, int Coins, int NearMisses, string SlowFrames);
+        int Gen0, int Gen1, int Gen2, float Distance, int Coins, int NearMisses, string SlowFrames, double MaxCpuMs);
+
+    private struct TimeSpec
+    {
+        public long Seconds;
+        public long Nanoseconds;
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "clock_gettime")]
+    private static extern int ClockGetTime(int clock, out TimeSpec time);
+
+    /// <summary>
+    /// This thread's own processor time in milliseconds (Linux; 0 elsewhere). A frame whose wall time
+    /// is long but whose processor time is short was waiting for the machine, not working.
+    /// </summary>
+    private static double ThreadCpuMs()
+    {
+        if (!OperatingSystem.IsLinux() || ClockGetTime(3, out var t) != 0) return 0;
+        return t.Seconds * 1000.0 + t.Nanoseconds / 1e6;
+    }
 
     /// <summary>The hitch line the run is held to, after its first second.</summary>
     private const double SlowMs = 8.0;
@@ -135,6 +154,9 @@ public static class FullRunBench
 
         var frames = seconds * 60;
         var samples = new double[frames];
+        var built = new bool[frames];
+        var road = LevelManager.Instance!;
+        var maxCpu = 0.0;
         long steadyBytes = 0;
         var allocating = 0;
         int nearMisses = 0, coins = 0;
@@ -149,11 +171,15 @@ public static class FullRunBench
             var coinsBefore = run.m_Coin;
             var bonusBefore = run.m_ScoreBonus;
             var before = GC.GetAllocatedBytesForCurrentThread();
+            var segments = road.m_NbrSegmentCreated;
+            var cpu = ThreadCpuMs();
             var tick = Stopwatch.GetTimestamp();
             host.Step(Dt);
             var ms = (Stopwatch.GetTimestamp() - tick) * 1000.0 / Stopwatch.Frequency;
+            if (i >= HitchFromFrame) maxCpu = Math.Max(maxCpu, ThreadCpuMs() - cpu);
             var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             samples[i] = ms;
+            built[i] = road.m_NbrSegmentCreated != segments;
             if (run.m_Coin > coinsBefore) coins++;
             if (run.m_ScoreBonus - bonusBefore == 100) nearMisses++;
             if (i >= SteadyFromFrame)
@@ -169,11 +195,11 @@ public static class FullRunBench
         var after = samples.AsSpan(HitchFromFrame).ToArray();
         var slow = Enumerable.Range(HitchFromFrame, frames - HitchFromFrame).Where(i => samples[i] > SlowMs).ToList();
         var slowText = string.Create(CultureInfo.InvariantCulture,
-            $"{slow.Count} frames above {SlowMs} ms after 1 s{(slow.Count > 0 ? ": " : "")}{string.Join(", ", slow.Take(8).Select(i => $"{samples[i]:0.0} ms at {i * Dt:0.0} s"))}");
+            $"{slow.Count} frames above {SlowMs} ms after 1 s{(slow.Count > 0 ? ": " : "")}{string.Join(", ", slow.Take(8).Select(i => $"{samples[i]:0.0} ms at {i * Dt:0.0} s{(built[i] ? " (a segment built)" : "")}"))}");
         var sorted = (double[])samples.Clone();
         Array.Sort(sorted);
         return new RunFigures(sorted[frames / 2], sorted[(int)(frames * 0.95)], sorted[(int)(frames * 0.99)], after.Max(),
-            (double)steadyBytes / Math.Max(1, frames - SteadyFromFrame), allocating, gen0, gen1, gen2, car.m_Position.Z, coins, nearMisses, slowText);
+            (double)steadyBytes / Math.Max(1, frames - SteadyFromFrame), allocating, gen0, gen1, gen2, car.m_Position.Z, coins, nearMisses, slowText, maxCpu);
     }
 
     private static void Print(string name, RunFigures f) =>
@@ -181,5 +207,5 @@ public static class FullRunBench
             $"{name}: {f.Distance:0} units, {f.Coins} coin grabs, {f.NearMisses} near misses\n" +
             $"  frame median {f.MedianMs:0.000} ms  p95 {f.P95Ms:0.000} ms  p99 {f.P99Ms:0.000} ms  max after 1 s {f.MaxMs:0.000} ms\n" +
             $"  steady {f.BytesPerFrame:0.##} B/frame ({f.AllocatingFrames} frames allocate)  collections gen0 {f.Gen0} gen1 {f.Gen1} gen2 {f.Gen2}\n" +
-            $"  {f.SlowFrames}"));
+            $"  {f.SlowFrames}; the most processor time a frame took after 1 s: {f.MaxCpuMs:0.000} ms"));
 }
