@@ -94,6 +94,7 @@ public static class FullRunBench
         var backend = new ScriptedPointer(window);
         var bare = new BareBoxLoop();
         var bareMs = new List<double>();
+        var emptyMs = new List<double>();
         var gameInTurns = new List<double>();
         var boxes = new List<int>();
         try
@@ -108,6 +109,7 @@ public static class FullRunBench
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"  at {(frame + 1) * Dt,5:0} s: {stats.MeshesDrawn} meshes drawn, {stats.MeshesCulled} culled, {stats.Vertices} vertices, {stats.Indices} indices, {stats.StateChanges} draws"));
                 bare.Run(stats.MeshesDrawn, BareFrames, bareMs);
+                bare.Run(0, BareFrames / 4, emptyMs);
             }, out var engine);
             Print("fullrun windowed", figures);
             var bareSorted = bareMs.ToArray();
@@ -116,6 +118,9 @@ public static class FullRunBench
             boxes.Sort();
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"bare raylib loop, {boxes[boxes.Count / 2]} lit boxes (median count)   median {bareMedian,8:0.000} ms  p95 {bareSorted[(int)(bareSorted.Length * 0.95)],8:0.000} ms"));
+            emptyMs.Sort();
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"bare raylib loop, no boxes (clearing and presenting the window alone)   median {emptyMs[emptyMs.Count / 2],8:0.000} ms"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"windowed run frame / bare loop: {figures.MedianMs / bareMedian:0.00}x"));
             if (screenshot != null) Console.WriteLine($"screenshot: {window.LastScreenshot ?? "not written"}");
