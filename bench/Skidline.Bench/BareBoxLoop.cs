@@ -1,13 +1,16 @@
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
+using Skidline.Platform.Core;
+using Skidline.Platform.Rendering;
+using Color = Raylib_cs.Color;
 
 namespace Skidline.Bench;
 
 /// <summary>
 /// The yardstick of the windowed run: a plain raylib program drawing lit boxes, one mesh draw per
-/// box with a directional-light shader, in the game's window and at its size, with a screen of
-/// boxes laid out ahead of the camera the way a road's contents are.
+/// box with a directional-light shader, in the game's window and at its size: one box for each
+/// mesh the game drew, where that mesh stands and as large as its bounds, seen by the game's camera.
 /// </summary>
 public sealed class BareBoxLoop : IDisposable
 {
@@ -51,26 +54,59 @@ public sealed class BareBoxLoop : IDisposable
         _loaded = true;
     }
 
-    /// <summary>Draws <paramref name="boxes"/> boxes for <paramref name="frames"/> frames, adding each frame's time in milliseconds.</summary>
-    public unsafe void Run(int boxes, int frames, List<double> samples)
+    /// <summary>
+    /// The game's own layout: one box per mesh renderer in the camera's view, posed and sized as
+    /// that mesh's bounds, up to <paramref name="count"/>, with the camera's view and projection.
+    /// </summary>
+    public static Layout Capture(Engine engine, int count)
     {
-        var camera = new Camera3D(new Vector3(0f, 6f, -8f), new Vector3(0f, 1f, 20f), Vector3.UnitY, 60f, CameraProjection.Perspective);
+        var layout = new Layout();
+        var camera = Skidline.Platform.Rendering.Camera.Main;
+        if (camera == null) return layout;
+        var aspect = engine.ScreenSize.X / engine.ScreenSize.Y;
+        layout.ViewProjection = camera.GlView * camera.GetGlProjection(aspect);
+        var world = camera.WorldToCameraMatrix;
+        var tanY = MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
+        var tanX = tanY * aspect;
+        var settings = engine.GetSystem<RenderSettings>();
+        var far = settings.FogEnabled ? MathF.Min(camera.FarClip, settings.FogEnd) : camera.FarClip;
+        foreach (var r in engine.GetSystem<RenderWorld>().MeshRenderers)
+        {
+            if (r.Mesh is not { } mesh || layout.Boxes.Count >= count) continue;
+            r.GetWorldBounds(out var centre, out var radius);
+            var p = Vector3.Transform(centre, world);
+            if (p.Z + radius < camera.NearClip || p.Z - radius > far) continue;
+            if (MathF.Abs(p.X) - p.Z * tanX > radius * 1.5f || MathF.Abs(p.Y) - p.Z * tanY > radius * 1.5f) continue;
+            var size = Vector3.Max(mesh.BoundsMax - mesh.BoundsMin, new Vector3(0.01f));
+            layout.Boxes.Add(Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation((mesh.BoundsMin + mesh.BoundsMax) * 0.5f) * r.Transform.LocalToWorld);
+        }
+        return layout;
+    }
+
+    public sealed class Layout
+    {
+        public Matrix4x4 ViewProjection = Matrix4x4.Identity;
+        public readonly List<Matrix4x4> Boxes = new();
+    }
+
+    /// <summary>Draws the layout's boxes for <paramref name="frames"/> frames, adding each frame's time in milliseconds.</summary>
+    public unsafe void Run(Layout layout, int frames, List<double> samples)
+    {
         var colors = new[] { new Color(220, 80, 60, 255), new Color(60, 150, 220, 255), new Color(230, 200, 60, 255), new Color(180, 180, 190, 255) };
         var tick = Stopwatch.GetTimestamp();
         for (var f = 0; f < frames; f++)
         {
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Color(100, 165, 230, 255));
-            Raylib.BeginMode3D(camera);
-            for (var i = 0; i < boxes; i++)
+            Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
+            // The game's camera: its view-projection as the projection, the boxes already in world space.
+            Rlgl.SetMatrixProjection(Matrix4x4.Transpose(layout.ViewProjection));
+            Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+            for (var i = 0; i < layout.Boxes.Count; i++)
             {
-                // Five columns across a road, rows running away from the camera.
-                var x = (i % 5 - 2f) * 2.4f;
-                var z = i / 5 * 1.8f + MathF.Sin(f * 0.05f + i) * 0.3f;
-                var model = Matrix4x4.CreateScale(1.2f, 0.8f + i % 3 * 0.3f, 1.6f) * Matrix4x4.CreateRotationY(i * 0.3f) * Matrix4x4.CreateTranslation(x, 0.5f, z);
                 _material.Maps[0].Color = colors[i % colors.Length];
                 // raylib's matrices are the transpose of System.Numerics' ones.
-                Raylib.DrawMesh(_cube, _material, Matrix4x4.Transpose(model));
+                Raylib.DrawMesh(_cube, _material, Matrix4x4.Transpose(layout.Boxes[i]));
             }
             Raylib.EndMode3D();
             Raylib.EndDrawing();

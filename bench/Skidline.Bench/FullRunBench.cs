@@ -107,9 +107,11 @@ public static class FullRunBench
                 var stats = window.LastFrameStats;
                 boxes.Add(stats.MeshesDrawn);
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"  at {(frame + 1) * Dt,5:0} s: {stats.MeshesDrawn} meshes drawn, {stats.MeshesCulled} culled, {stats.Vertices} vertices, {stats.Indices} indices, {stats.StateChanges} draws"));
-                bare.Run(stats.MeshesDrawn, BareFrames, bareMs);
-                bare.Run(0, BareFrames / 4, emptyMs);
+                    $"  at {(frame + 1) * Dt,5:0} s: {stats.MeshesDrawn} meshes drawn, {stats.MeshesCulled} culled, {stats.Vertices} vertices, {stats.Indices} indices, {stats.StateChanges} draws, {stats.StaticVertices} kept"));
+                var layout = BareBoxLoop.Capture(host.Engine, stats.MeshesDrawn);
+                bare.Run(layout, BareFrames, bareMs);
+                layout.Boxes.Clear();
+                bare.Run(layout, BareFrames / 4, emptyMs);
             }, out var engine);
             Print("fullrun windowed", figures);
             var bareSorted = bareMs.ToArray();
