@@ -4,7 +4,8 @@ using Skidline.Bench;
 // `-- NAME` runs one quick suite by name; no argument runs every headless suite; anything else goes
 // to BenchmarkDotNet, e.g. `-- bdn --filter '*Frame*'`. "desktop" needs a display (xvfb-run -a);
 // "first-crash [warm]" times a crash's first steps in a fresh process; "startup-fuzz [N]" starts the
-// game on N generated damaged or out-of-range saves and counts crashes and hangs.
+// game on N generated damaged or out-of-range saves and counts crashes and hangs; "fullrun" drives a
+// whole run headless and "desktop-run" in a window beside a bare raylib loop.
 var suites = new Dictionary<string, Func<IEnumerable<FrameHarness.Result>>>
 {
     ["frames"] = FrameHarness.RunAll,
@@ -41,6 +42,30 @@ if (args[0] == "startup-fuzz")
 {
     // The headless game started on generated damaged or out-of-range saves (default 1,000).
     return StartupFuzz.Run(args[1..]);
+}
+if (args[0] == "fullrun")
+{
+    // `-- fullrun [seconds] [allocs]` headless; `-- desktop-run [seconds] [screenshot-frame file]` in a window.
+    FullRunBench.RunHeadless(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : FullRunBench.DefaultSeconds,
+        allocationTypes: args.Length > 2 && args[2] == "allocs");
+    return 0;
+}
+if (args[0] == "first-frame")
+{
+    // `-- first-frame GAME [runs]`: GAME is the game's Skidline.dll or its published executable.
+    return FirstFrameBench.Run(args[1], args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 10);
+}
+if (args[0] == "image-diff") return ImageDiff.Run(args[1], args[2]);
+if (args[0] == "bare-window")
+{
+    FirstFrameBench.BareWindow(gameFlags: args.Length > 1 && args[1] == "msaa");
+    return 0;
+}
+if (args[0] == "desktop-run")
+{
+    var seconds = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : FullRunBench.DefaultSeconds;
+    if (args.Length > 3) return FullRunBench.RunDesktop(seconds, screenshot: args[3], screenshotFrame: int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture));
+    return FullRunBench.RunDesktop(seconds);
 }
 if (args[0] == "desktop")
 {

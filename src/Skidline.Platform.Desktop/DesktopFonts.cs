@@ -104,36 +104,81 @@ public sealed unsafe class DesktopFonts : IDisposable
     private static readonly int[] Sizes = { 24, 48, 96, 160 };
     private readonly DesktopFont[] _fonts;
 
-    internal DesktopFonts()
+    /// <summary>One atlas's glyphs and packed image, rasterised but not yet on the GPU.</summary>
+    internal sealed class RasterisedAtlas
+    {
+        public int Size;
+        public int Count;
+        public GlyphInfo* Glyphs;
+        public Rectangle* Recs;
+        public Image Atlas;
+    }
+
+    // raylib's padding around each glyph of a TTF atlas.
+    private const int GlyphPadding = 4;
+
+    /// <summary>
+    /// Rasterises every atlas from the font file on a helper thread, work that needs no window,
+    /// so it runs while the window is being made. Null entries mean the file is missing.
+    /// </summary>
+    internal static Task<RasterisedAtlas[]?> RasteriseAsync() => Task.Run(Rasterise);
+
+    private static RasterisedAtlas[]? Rasterise()
     {
         var path = Path.Combine(AppContext.BaseDirectory, "assets", "fonts", FontFile);
+        if (!File.Exists(path)) return null;
+        var bytes = File.ReadAllBytes(path);
         var codepoints = Codepoints();
-        _fonts = new DesktopFont[Sizes.Length];
-        var fromFile = File.Exists(path);
-        if (!fromFile) Log.Warning($"Font {path} is missing; using raylib's built-in font.");
+        var atlases = new RasterisedAtlas[Sizes.Length];
+        fixed (byte* data = bytes)
+        fixed (int* cps = codepoints)
+        {
+            for (var i = 0; i < Sizes.Length; i++)
+            {
+                var glyphs = Raylib.LoadFontData(data, bytes.Length, Sizes[i], cps, codepoints.Length, FontType.Default);
+                if (glyphs == null) return null;
+                Rectangle* recs;
+                var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, Sizes[i], GlyphPadding, 0);
+                atlases[i] = new RasterisedAtlas { Size = Sizes[i], Count = codepoints.Length, Glyphs = glyphs, Recs = recs, Atlas = atlas };
+            }
+        }
+        return atlases;
+    }
+
+    internal DesktopFonts(Task<RasterisedAtlas[]?>? rasterised = null)
+    {
         // The rasteriser warns about tall glyphs ('|') at small sizes; they still draw.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        for (var i = 0; i < Sizes.Length; i++)
+        var atlases = (rasterised ?? Task.FromResult(Rasterise())).GetAwaiter().GetResult();
+        var fromFile = atlases != null;
+        if (!fromFile)
         {
-            Font font;
-            if (fromFile)
-            {
-                fixed (int* cps = codepoints)
-                {
-                    var bytes = System.Text.Encoding.UTF8.GetBytes(path + "\0");
-                    fixed (byte* p = bytes) font = Raylib.LoadFontEx((sbyte*)p, Sizes[i], cps, codepoints.Length);
-                }
-            }
-            else
-            {
-                font = Raylib.GetFontDefault();
-            }
+            Log.Warning($"Font {Path.Combine(AppContext.BaseDirectory, "assets", "fonts", FontFile)} is missing; using raylib's built-in font.");
+            var font = Raylib.GetFontDefault();
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-            _fonts[i] = new DesktopFont(font);
-            if (!fromFile) break;
+            _fonts = new[] { new DesktopFont(font) };
+        }
+        else
+        {
+            _fonts = new DesktopFont[atlases!.Length];
+            for (var i = 0; i < atlases.Length; i++)
+            {
+                var a = atlases[i];
+                var font = new Font
+                {
+                    BaseSize = a.Size,
+                    GlyphCount = a.Count,
+                    GlyphPadding = GlyphPadding,
+                    Glyphs = a.Glyphs,
+                    Recs = a.Recs,
+                    Texture = Raylib.LoadTextureFromImage(a.Atlas),
+                };
+                Raylib.UnloadImage(a.Atlas);
+                Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+                _fonts[i] = new DesktopFont(font);
+            }
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (!fromFile) Array.Resize(ref _fonts, 1);
         FromFile = fromFile;
     }
 

@@ -62,6 +62,10 @@ public sealed class RaylibBackend : IBackend
         if (options.Antialiasing) flags |= ConfigFlags.Msaa4xHint;
         if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetConfigFlags(flags);
+        // The font's glyphs are rasterised while the window opens; the rasteriser's warnings about
+        // tall glyphs ('|' at small sizes, which still draw) stay quiet until the fonts are in.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        var glyphs = DesktopFonts.RasteriseAsync();
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         _open = true;
         Raylib.SetWindowMinSize(DefaultWidth / 4, DefaultHeight / 4);
@@ -71,7 +75,7 @@ public sealed class RaylibBackend : IBackend
         Raylib.SetTargetFPS(_appliedFps);
         Raylib.SetExitKey(KeyboardKey.Null);
 
-        _fonts = new DesktopFonts();
+        _fonts = new DesktopFonts(glyphs);
         _renderer = new SceneRenderer(_fonts);
         _view = new DesktopView(_fonts, _renderer.Textures);
         _worldDrawer = new WorldDrawer(_renderer, _fonts);

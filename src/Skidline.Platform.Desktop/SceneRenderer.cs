@@ -12,30 +12,40 @@ public struct RenderStats
 {
     public int MeshesDrawn;
     public int MeshesCulled;
+    /// <summary>Vertices written and sent this frame: moving meshes, blended items, and still meshes written anew.</summary>
     public int Vertices;
+    /// <summary>Indices drawn this frame, of frame and kept vertices alike.</summary>
+    public int Indices;
+    /// <summary>Vertices of still meshes kept on the GPU.</summary>
+    public int StaticVertices;
     /// <summary>Draw calls of the 3-D pass: one per run of a texture within each pass.</summary>
     public int StateChanges;
     public int TransparentItems;
 }
 
 /// <summary>
-/// Draws the scene's 3-D content with the world shader. Every vertex is transformed here into
-/// world space and written to one stream, so meshes of any pose share one upload and only a
-/// texture change or the switch to the blended pass starts a new draw. Opaque surfaces go
-/// first, untextured then grouped by texture; then everything blended, farthest first, without
-/// depth writes: transparent materials, particles, trails, sprites, world text and the world
-/// layers. Faces of mirrored objects (negative scale) and of a mirrored camera are rewound so
-/// culling keeps the outside.
+/// Draws the scene's 3-D content with the world shader, as indexed triangles in world space.
+/// Still meshes (<see cref="MeshRenderer.Static"/>) keep their vertices on the GPU in a
+/// <see cref="StaticBatch"/>; every other mesh is transformed here once a frame into the frame's
+/// vertex stream, so meshes of any pose share one upload and only a change of texture or of
+/// vertex buffer, or the switch to the blended pass, starts a new draw. A mesh that looks small
+/// is drawn through its low-detail stand-in. Opaque surfaces go first, grouped by buffer and
+/// texture; then everything blended, farthest first, without depth writes: transparent
+/// materials, particles, trails, sprites, world text and the world layers. Faces of mirrored
+/// objects (negative scale) and of a mirrored camera are rewound so culling keeps the outside.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
     private enum ItemKind : byte { Mesh, Particles, Trail, Sprite, Text }
 
-    private struct TexturedItem
+    private struct OpaqueItem
     {
+        public long Key;
         public int Renderer;
         public int Slot;
         public uint Texture;
+        public Mesh Mesh;
+        public StaticBatch.Entry? Kept;
     }
 
     private struct BlendItem
@@ -50,24 +60,20 @@ internal sealed class SceneRenderer : IDisposable
     private static readonly Vector3 FallbackLightDirection = Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f));
     private static readonly Vector3 FallbackLightColor = Vector3.One;
 
-    private static readonly Comparison<TexturedItem> ByTexture = static (a, b) => a.Texture.CompareTo(b.Texture);
+    private static readonly Comparison<OpaqueItem> ByBufferAndTexture = static (a, b) => a.Key.CompareTo(b.Key);
+    private static readonly Func<MeshRenderer, int, uint> SlotColor = static (r, s) => Pack(r.GetColor(s));
     private static readonly Comparison<BlendItem> FarthestFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
 
-    private readonly SceneShader _shader = new();
+    private readonly SceneShader _opaqueShader = new(blended: false);
+    private readonly SceneShader _blendedShader = new(blended: true);
     private readonly VertexStream _stream = new();
+    private readonly StaticBatch _static = new();
     private readonly TextureCache _textures = new();
     private readonly DesktopFonts _fonts;
     private readonly Texture _particleDot;
-    // World-space vertices of this frame's meshes: each mesh is transformed once, however many
-    // of its submeshes are drawn and in whichever pass. _meshStart holds, per renderer, where
-    // its vertices start plus one (0: not transformed yet this frame).
-    private Vector3[] _worldPositions = new Vector3[1024];
-    private Vector3[] _worldNormals = new Vector3[1024];
-    private int _worldVertexCount;
-    private int[] _meshStart = new int[256];
-    private TexturedItem[] _textured = new TexturedItem[64];
-    private int _texturedCount;
-    private BlendItem[] _blended = new BlendItem[256];
+    private OpaqueItem[] _opaque = new OpaqueItem[4096];
+    private int _opaqueCount;
+    private BlendItem[] _blended = new BlendItem[1024];
     private int _blendedCount;
     private readonly HashSet<IDesktopWorldLayer> _failedLayers = new();
 
@@ -77,6 +83,7 @@ internal sealed class SceneRenderer : IDisposable
     private bool _mirrored;
     private uint _defaultTexture;
     private uint _color;
+    private uint _quadTexture;
 
     public RenderStats Stats;
 
@@ -90,6 +97,7 @@ internal sealed class SceneRenderer : IDisposable
             var a = MathX.Clamp01(1f - MathF.Sqrt(dx * dx + dy * dy));
             return new Core.Color(1f, 1f, 1f, a * a * (3f - 2f * a));
         });
+        _stream.Prepare();
     }
 
     public TextureCache Textures => _textures;
@@ -114,10 +122,11 @@ internal sealed class SceneRenderer : IDisposable
         var ambient = ToVector(settings.AmbientColor) * settings.AmbientIntensity;
 
         _stream.Reset();
-        _texturedCount = _blendedCount = 0;
-        _worldVertexCount = 0;
+        _static.BeginFrame();
+        _opaqueCount = _blendedCount = 0;
         _stream.BeginPass();
         DrawOpaque(world);
+        _static.EndFrame();
         CollectBlended(world);
         var blendedFirst = _stream.BeginPass();
         DrawBlended(world);
@@ -143,12 +152,14 @@ internal sealed class SceneRenderer : IDisposable
         var vy = windowH - (int)MathF.Round(view.Offset.Y * pixelScale) - vh;
         Rlgl.Viewport(vx, vy, vw, vh);
         var viewProjection = camera.GlView * camera.GetGlProjection(view.Size.X / view.Size.Y);
-        _shader.SetFrame(viewProjection, lightDir, lightColor, ambient, ToVector(settings.FogColor), settings.FogStart, settings.FogEnd, settings.FogEnabled, _cameraPosition);
+        var fogColor = ToVector(settings.FogColor);
+        _opaqueShader.SetFrame(viewProjection, lightDir, lightColor, ambient, fogColor, settings.FogStart, settings.FogEnd, settings.FogEnabled, _cameraPosition);
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
         _stream.Draw(0, blendedFirst);
         if (blendedFirst < _stream.RangeCount)
         {
+            _blendedShader.SetFrame(viewProjection, lightDir, lightColor, ambient, fogColor, settings.FogStart, settings.FogEnd, settings.FogEnabled, _cameraPosition);
             Rlgl.DisableDepthMask();
             Rlgl.DisableBackfaceCulling();
             _stream.Draw(blendedFirst, _stream.RangeCount);
@@ -158,7 +169,9 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.DisableShader();
         Rlgl.DisableDepthTest();
         Rlgl.Viewport(0, 0, (int)MathF.Round(view.WindowSize.X * pixelScale), windowH);
-        Stats.Vertices = _stream.VertexCount;
+        Stats.Vertices = _stream.VertexCount + _static.WrittenVertices;
+        Stats.Indices = _stream.IndexCount;
+        Stats.StaticVertices = _static.ResidentVertices;
         Stats.StateChanges = _stream.RangeCount;
     }
 
@@ -195,20 +208,22 @@ internal sealed class SceneRenderer : IDisposable
     private void DrawOpaque(RenderWorld world)
     {
         var renderers = world.MeshRenderers;
-        if (_meshStart.Length < renderers.Count) _meshStart = new int[Math.Max(renderers.Count, _meshStart.Length * 2)];
-        else Array.Clear(_meshStart, 0, renderers.Count);
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             var mesh = r.Mesh;
             if (mesh == null) continue;
+            // Still meshes are written (or found unchanged) whether seen or not, so a segment's
+            // pieces go up once as they are built, not when they come into view.
+            var kept = r.Static ? _static.Get(r, mesh, r.Transform.LocalToWorld, SlotColor) : null;
             r.GetWorldBounds(out var centre, out var radius);
-            if (!Visible(centre, radius, out _))
+            if (!Visible(centre, radius, out var depth))
             {
                 Stats.MeshesCulled++;
                 continue;
             }
             Stats.MeshesDrawn++;
+            if (kept == null) mesh = DetailFor(mesh, radius, depth);
             var slots = Math.Min(r.MaterialCount, mesh.SubMeshes.Length);
             for (var s = 0; s < slots; s++)
             {
@@ -218,26 +233,50 @@ internal sealed class SceneRenderer : IDisposable
                     AddBlended(ItemKind.Mesh, i, s, Vector3.DistanceSquared(centre, _cameraPosition));
                     continue;
                 }
-                if (m.Texture != null)
+                var texture = m.Texture != null ? _textures.Get(m.Texture) : _defaultTexture;
+                if (_opaqueCount == _opaque.Length) Array.Resize(ref _opaque, _opaque.Length * 2);
+                _opaque[_opaqueCount++] = new OpaqueItem
                 {
-                    if (_texturedCount == _textured.Length) Array.Resize(ref _textured, _textured.Length * 2);
-                    _textured[_texturedCount++] = new TexturedItem { Renderer = i, Slot = s, Texture = _textures.Get(m.Texture) };
-                    continue;
-                }
-                EmitSubMesh(r, mesh, TransformMesh(i, r, mesh), s, _defaultTexture, textured: false);
+                    Key = OrderKey(kept != null ? kept.Page + 1 : 0, texture, depth),
+                    Renderer = i, Slot = s, Texture = texture, Mesh = mesh, Kept = kept,
+                };
             }
         }
-        if (_texturedCount > 0)
+        _opaque.AsSpan(0, _opaqueCount).Sort(ByBufferAndTexture);
+        for (var k = 0; k < _opaqueCount; k++)
         {
-            _textured.AsSpan(0, _texturedCount).Sort(ByTexture);
-            for (var k = 0; k < _texturedCount; k++)
+            ref var item = ref _opaque[k];
+            var r = renderers[item.Renderer];
+            if (item.Kept is { } kept)
             {
-                ref var item = ref _textured[k];
-                var r = renderers[item.Renderer];
-                EmitSubMesh(r, r.Mesh!, TransformMesh(item.Renderer, r, r.Mesh!), item.Slot, item.Texture, textured: true);
+                _stream.UseRange(item.Texture, _static.VertexArray(kept.Page));
+                EmitIndices(item.Mesh, item.Slot, kept.SlotBase[item.Slot], Flipped(r));
             }
+            else EmitSubMesh(r, item.Mesh, item.Slot, item.Texture);
+            item.Mesh = null!;
+            item.Kept = null;
         }
     }
+
+    /// <summary>
+    /// Opaque draws are grouped by vertex buffer, then texture (a few bits of each suffice), and
+    /// run nearest first inside a group, so the depth test spares the shading of what lies behind.
+    /// </summary>
+    private long OrderKey(int buffer, uint texture, float depth)
+    {
+        var near = (long)(MathX.Clamp01(depth / _far) * ((1 << 24) - 1));
+        return (long)(buffer & 0xFF) << 48 | (long)(texture & 0xFFFF) << 32 | near;
+    }
+
+    /// <summary>The mesh's stand-in for a renderer whose bounds look <paramref name="radius"/> in size at <paramref name="depth"/>.</summary>
+    private Mesh DetailFor(Mesh mesh, float radius, float depth)
+    {
+        var pixels = radius * _pixelsPerUnitAtOne / MathF.Max(depth, _near);
+        while (mesh.LowDetail != null && pixels < mesh.LowDetailBelowPixels) mesh = mesh.LowDetail;
+        return mesh;
+    }
+
+    private bool Flipped(MeshRenderer r) => r.Transform.LocalToWorld.GetDeterminant() < 0f ^ _mirrored;
 
     private void AddBlended(ItemKind kind, int index, int slot, float distance)
     {
@@ -292,8 +331,7 @@ internal sealed class SceneRenderer : IDisposable
                 case ItemKind.Mesh:
                     var r = world.MeshRenderers[item.Index];
                     var m = r.GetSharedMaterial(item.Slot);
-                    var start = TransformMesh(item.Index, r, r.Mesh!);
-                    EmitSubMesh(r, r.Mesh!, start, item.Slot, m.Texture != null ? _textures.Get(m.Texture) : _defaultTexture, m.Texture != null);
+                    EmitSubMesh(r, r.Mesh!, item.Slot, m.Texture != null ? _textures.Get(m.Texture) : _defaultTexture);
                     break;
                 case ItemKind.Particles:
                     EmitParticles(world.Particles[item.Index]);
@@ -311,82 +349,99 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>Where this frame's world-space vertices of renderer <paramref name="index"/> start; transforms them on first use.</summary>
-    private int TransformMesh(int index, MeshRenderer r, Mesh mesh)
+    /// <summary>Writes one sub-mesh's vertices in world space to the frame's stream, and its triangles.</summary>
+    private void EmitSubMesh(MeshRenderer r, Mesh mesh, int slot, uint texture)
     {
-        if (_meshStart[index] > 0) return _meshStart[index] - 1;
-        var n = mesh.VertexCount;
-        var start = _worldVertexCount;
-        if (_worldPositions.Length < start + n)
-        {
-            var size = Math.Max(start + n, _worldPositions.Length * 2);
-            Array.Resize(ref _worldPositions, size);
-            Array.Resize(ref _worldNormals, size);
-        }
-        var m = r.Transform.LocalToWorld;
-        Matrix4x4.Invert(m, out var inverse);
+        var span = mesh.GetSubMeshSpan(slot);
+        if (span.Count == 0) return;
+        var start = _stream.Reserve(span.Count, texture, out var indexBase);
+        var pose = r.Transform.LocalToWorld;
+        Matrix4x4.Invert(pose, out var inverse);
         var normalMatrix = Matrix4x4.Transpose(inverse);
+        var color = Pack(r.GetColor(slot));
+        var unlit = r.GetSharedMaterial(slot).Unlit;
         var positions = mesh.Positions;
         var normals = mesh.Normals;
-        for (var i = 0; i < n; i++)
+        var uvs = mesh.UVs;
+        var vertices = _stream.Vertices;
+        for (var i = 0; i < span.Count; i++)
         {
-            _worldPositions[start + i] = Vector3.Transform(positions[i], m);
-            var wn = Vector3.TransformNormal(normals[i], normalMatrix);
-            var len2 = wn.LengthSquared();
-            _worldNormals[start + i] = len2 > 1e-20f ? wn * (1f / MathF.Sqrt(len2)) : Vector3.UnitY;
+            var src = span.First + i;
+            ref var v = ref vertices[start + i];
+            v.Position = Vector3.Transform(positions[src], pose);
+            v.Uv = uvs[src];
+            v.Normal = unlit ? Vector3.Zero : WorldNormal(normals[src], normalMatrix);
+            v.Color = color;
         }
-        _worldVertexCount = start + n;
-        _meshStart[index] = start + 1;
-        return start;
+        EmitIndices(mesh, slot, indexBase - span.First, Flipped(r));
     }
 
-    /// <summary>Writes one submesh's triangles from its mesh's world-space vertices, which begin at <paramref name="start"/>.</summary>
-    private void EmitSubMesh(MeshRenderer r, Mesh mesh, int start, int slot, uint texture, bool textured)
+    /// <summary>A sub-mesh's triangles into the current range, its mesh index i becoming <paramref name="offset"/> + i.</summary>
+    private void EmitIndices(Mesh mesh, int slot, int offset, bool flip)
     {
-        var material = r.GetSharedMaterial(slot);
         var range = mesh.SubMeshes[slot];
-        var flip = r.Transform.LocalToWorld.GetDeterminant() < 0f ^ _mirrored;
         var indices = mesh.Indices;
-        var uvs = mesh.UVs;
-        _stream.UseTexture(texture);
-        SetColor(r.GetColor(slot));
-        var unlit = material.Unlit;
+        var dst = _stream.AddIndices(range.Count);
+        var j = 0;
         var end = range.Start + range.Count;
         for (var k = range.Start; k < end; k += 3)
         {
-            var a = indices[k];
-            var b = flip ? indices[k + 2] : indices[k + 1];
-            var c = flip ? indices[k + 1] : indices[k + 2];
-            EmitVertex(start + a, textured ? uvs[a] : default, unlit);
-            EmitVertex(start + b, textured ? uvs[b] : default, unlit);
-            EmitVertex(start + c, textured ? uvs[c] : default, unlit);
+            dst[j++] = (ushort)(offset + indices[k]);
+            dst[j++] = (ushort)(offset + indices[flip ? k + 2 : k + 1]);
+            dst[j++] = (ushort)(offset + indices[flip ? k + 1 : k + 2]);
         }
     }
 
-    private void EmitVertex(int world, Vector2 uv, bool unlit) =>
-        _stream.Add(_worldPositions[world], uv, unlit ? Vector3.Zero : _worldNormals[world], _color);
+    internal static Vector3 WorldNormal(Vector3 normal, in Matrix4x4 normalMatrix)
+    {
+        var wn = Vector3.TransformNormal(normal, normalMatrix);
+        var len2 = wn.LengthSquared();
+        return len2 > 1e-20f ? wn * (1f / MathF.Sqrt(len2)) : Vector3.UnitY;
+    }
 
-    private void SetColor(Core.Color color)
+    private static uint Pack(Core.Color color)
     {
         var c = RaylibBackend.ToRaylib(color);
-        _color = (uint)(c.R | c.G << 8 | c.B << 16 | c.A << 24);
+        return (uint)(c.R | c.G << 8 | c.B << 16 | c.A << 24);
+    }
+
+    private void SetColor(Core.Color color) => _color = Pack(color);
+
+    private void UseTexture(uint texture) => _quadTexture = texture;
+
+    /// <summary>Four vertices and two triangles (a, b, c) and (a, c, d); returns where the vertices go.</summary>
+    private int BeginQuad()
+    {
+        var start = _stream.Reserve(4, _quadTexture, out var b);
+        var dst = _stream.AddIndices(6);
+        dst[0] = (ushort)b; dst[1] = (ushort)(b + 1); dst[2] = (ushort)(b + 2);
+        dst[3] = (ushort)b; dst[4] = (ushort)(b + 2); dst[5] = (ushort)(b + 3);
+        return start;
+    }
+
+    private void SetVertex(int at, Vector3 position, Vector2 uv, uint color)
+    {
+        ref var v = ref _stream.Vertices[at];
+        v.Position = position;
+        v.Uv = uv;
+        v.Normal = Vector3.Zero;
+        v.Color = color;
     }
 
     private void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, float u0, float v0, float u1, float v1)
     {
         // a bottom-left, b bottom-right, c top-right, d top-left; blended items are drawn double-sided.
-        _stream.Add(a, new Vector2(u0, v1), Vector3.Zero, _color);
-        _stream.Add(b, new Vector2(u1, v1), Vector3.Zero, _color);
-        _stream.Add(c, new Vector2(u1, v0), Vector3.Zero, _color);
-        _stream.Add(a, new Vector2(u0, v1), Vector3.Zero, _color);
-        _stream.Add(c, new Vector2(u1, v0), Vector3.Zero, _color);
-        _stream.Add(d, new Vector2(u0, v0), Vector3.Zero, _color);
+        var at = BeginQuad();
+        SetVertex(at, a, new Vector2(u0, v1), _color);
+        SetVertex(at + 1, b, new Vector2(u1, v1), _color);
+        SetVertex(at + 2, c, new Vector2(u1, v0), _color);
+        SetVertex(at + 3, d, new Vector2(u0, v0), _color);
     }
 
     private void EmitParticles(ParticleEmitter e)
     {
         var particles = e.ActiveParticles;
-        _stream.UseTexture(_textures.Get(e.Texture ?? _particleDot));
+        UseTexture(_textures.Get(e.Texture ?? _particleDot));
         for (var i = 0; i < particles.Length; i++)
         {
             ref readonly var p = ref particles[i];
@@ -417,7 +472,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         var count = trail.PointCount + (trail.DrawsHead ? 1 : 0);
         if (count < 2) return;
-        _stream.UseTexture(_defaultTexture);
+        UseTexture(_defaultTexture);
         var head = trail.Transform.Position;
         Vector3 prevLeft = default, prevRight = default;
         uint prevColor = 0;
@@ -435,12 +490,11 @@ internal sealed class SceneRenderer : IDisposable
             SetColor(trail.ColorAtAge(age));
             if (i > 0)
             {
-                _stream.Add(prevLeft, default, Vector3.Zero, prevColor);
-                _stream.Add(left, default, Vector3.Zero, _color);
-                _stream.Add(right, default, Vector3.Zero, _color);
-                _stream.Add(prevLeft, default, Vector3.Zero, prevColor);
-                _stream.Add(right, default, Vector3.Zero, _color);
-                _stream.Add(prevRight, default, Vector3.Zero, prevColor);
+                var at = BeginQuad();
+                SetVertex(at, prevLeft, default, prevColor);
+                SetVertex(at + 1, left, default, _color);
+                SetVertex(at + 2, right, default, _color);
+                SetVertex(at + 3, prevRight, default, prevColor);
             }
             prevLeft = left;
             prevRight = right;
@@ -486,7 +540,7 @@ internal sealed class SceneRenderer : IDisposable
             a = t.TransformPoint(new Vector3(x0, y0, 0f)); b = t.TransformPoint(new Vector3(x1, y0, 0f));
             c = t.TransformPoint(new Vector3(x1, y1, 0f)); d = t.TransformPoint(new Vector3(x0, y1, 0f));
         }
-        _stream.UseTexture(_textures.Get(tex));
+        UseTexture(_textures.Get(tex));
         SetColor(sr.Color);
         Quad(a, b, c, d, u0, v0, u1, v1);
     }
@@ -521,7 +575,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         if (text.IsEmpty) return;
         var k = lineHeight / font.BaseSize;
-        _stream.UseTexture(font.TextureId);
+        UseTexture(font.TextureId);
         SetColor(color);
         var x = 0f;
         for (var i = 0; i < text.Length; i++)
@@ -543,7 +597,7 @@ internal sealed class SceneRenderer : IDisposable
 
     internal void DrawQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Core.Color color, Texture? texture, float u0, float v0, float u1, float v1)
     {
-        _stream.UseTexture(texture != null ? _textures.Get(texture) : _defaultTexture);
+        UseTexture(texture != null ? _textures.Get(texture) : _defaultTexture);
         SetColor(color);
         Quad(a, b, c, d, u0, v0, u1, v1);
     }
@@ -553,7 +607,9 @@ internal sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         _stream.Dispose();
+        _static.Dispose();
         _textures.Dispose();
-        _shader.Dispose();
+        _opaqueShader.Dispose();
+        _blendedShader.Dispose();
     }
 }

@@ -7,7 +7,9 @@ namespace Skidline.Platform.Desktop;
 /// The world shader: one directional light plus ambient, and linear fog towards the sky colour.
 /// Vertices arrive in world space (the renderer transforms them), so the fog distance and the
 /// light are computed in world space too. A zero normal marks an unlit vertex (text, particles).
-/// The renderer draws its own vertex buffers with it, so it sets every uniform itself.
+/// The renderer draws its own vertex buffers with it, so it sets every uniform itself. The
+/// blended form drops fully clear fragments; the opaque form never discards, which leaves the
+/// driver free to test depth before shading, so hidden surfaces cost little.
 /// </summary>
 internal sealed class SceneShader : IDisposable
 {
@@ -50,7 +52,7 @@ internal sealed class SceneShader : IDisposable
         void main()
         {
             vec4 albedo = texture(texture0, fragTexCoord) * fragColor * colDiffuse;
-            if (albedo.a < 0.004) discard;
+            DISCARD
             vec3 light = vec3(1.0);
             if (dot(fragNormal, fragNormal) > 0.25)
             {
@@ -71,9 +73,9 @@ internal sealed class SceneShader : IDisposable
 
     private readonly int _mvp, _colDiffuse, _texture0, _lightDirection, _lightColor, _ambientColor, _fogColor, _fogParams, _viewPosition;
 
-    public SceneShader()
+    public SceneShader(bool blended)
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource.Replace("DISCARD", blended ? "if (albedo.a < 0.004) discard;" : ""));
         if (Shader.Id == 0 || Shader.Id == Rlgl.GetShaderIdDefault())
             throw new InvalidOperationException("The world shader did not compile (GLSL 330 is needed).");
         _mvp = Raylib.GetShaderLocation(Shader, "mvp");

@@ -55,16 +55,19 @@ if (DisplayProbe.Problem is { } noDisplay)
     return 1;
 }
 
-var store = dataDir != null
+// The save file opens on a helper thread while the window is made: both take a while, and
+// nothing else touches the file until the engine exists.
+var opening = Task.Run(() => dataDir != null
     ? SqlitePreferenceStore.OpenOrKeepInMemory(Path.Combine(dataDir, DataFolder.StoreFileName))
-    : new MemoryPreferenceStore();
+    : new MemoryPreferenceStore());
+var backend = new RaylibBackend(new DesktopOptions { Fullscreen = options.Fullscreen });
+var store = opening.GetAwaiter().GetResult();
 using var storeLifetime = store as IDisposable;
 
 var engine = new Engine(store, options.Seed ?? Environment.TickCount);
 if (dataDir != null) engine.GetSystem<Documents>().Store = new FolderDocumentStore(dataDir);
 using var sdk = new LocalPublisherSdk(engine, new LocalSdkOptions { DataDir = dataDir, AdsFill = !options.NoAdsFill });
 engine.GetSystem<PlatformServices>().Use(sdk);
-var backend = new RaylibBackend(new DesktopOptions { Fullscreen = options.Fullscreen });
 backend.UseSdk(sdk);
 var host = new GameHost(backend, engine);
 try

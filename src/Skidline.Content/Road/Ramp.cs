@@ -50,6 +50,7 @@ public static class Ramp
         var renderer = part.AddComponent<MeshRenderer>();
         renderer.Mesh = Mesh.Box;
         renderer.SharedMaterial = material;
+        renderer.Static = true;
         return part;
     }
 }

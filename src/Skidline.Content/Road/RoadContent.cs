@@ -102,6 +102,7 @@ public static class RoadContent
             renderer.Mesh = mesh;
         }
         renderer.SetSharedMaterials(Asphalt, Paint, KerbRed, KerbWhite, Verge);
+        renderer.Static = true;
         root.AddComponent<RoadSegment>().m_RoadMaterial = Asphalt;
         root.AddComponent<RoadSlot>().m_Renderer = renderer;
         root.AddComponent<Ground>().m_Renderer = renderer;
@@ -153,6 +154,7 @@ public static class RoadContent
         var renderer = node.AddComponent<MeshRenderer>();
         renderer.Mesh = LevelLineMesh;
         renderer.SetSharedMaterials(LineDark, LineLight, Gate);
+        renderer.Static = true;
         line.m_Fx = PickupContent.LevelLineFx;
         // The level's name on a dark plate above the gate's bar, in the node's one-road-width units.
         line.m_TextLevel = Label(node.Transform, new Vector3(0f, 0.6f, 0f), new Vector2(0.46f, 0.13f), 0.085f, Color.White, Plate);
@@ -194,6 +196,7 @@ public static class RoadContent
         var renderer = bar.AddComponent<MeshRenderer>();
         renderer.Mesh = Mesh.Box;
         renderer.SharedMaterial = MarkerPaint;
+        renderer.Static = true;
 
         var n1 = SceneObject.Create("N1", root.Transform);
         n1.Transform.LocalPosition = new Vector3(0f, 2f, 0f);

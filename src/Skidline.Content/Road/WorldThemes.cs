@@ -233,6 +233,7 @@ public static class WorldThemes
             var renderer = body.AddComponent<MeshRenderer>();
             renderer.Mesh = mesh;
             renderer.SetSharedMaterials(materials);
+            renderer.Static = true;
             if (extra == Extra.Turn) root.AddComponent<RandomRotation>();
             if (extra == Extra.Stretch) body.AddComponent<RandomScale>();
         });

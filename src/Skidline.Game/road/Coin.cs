@@ -37,6 +37,13 @@ public class Coin : Component
         m_IsGrabbed = true;
         m_FlyTo = _Parent;
         if (m_Fx != null) Instantiate(m_Fx, Transform.Position, Quaternion.Identity, _Parent);
-        Engine.Objects.Destroy(Object);
+        // Coin lines come from the template pool and go back to it.
+        if (!Engine.GetSystem<TemplatePool>().Release(Object)) Engine.Objects.Destroy(Object);
+    }
+
+    protected override void OnEnable()
+    {
+        m_IsGrabbed = false;
+        m_FlyTo = null;
     }
 }

@@ -49,7 +49,8 @@ internal sealed class CoinPlacement(LevelManager road)
             {
                 var u = MathX.Clamp01((j - j0) / (float)LaneChangeCoins);
                 var x = x0 + (x1 - x0) * MathX.Clamp01((1f - MathF.Cos(MathF.PI * u)) / 2f);
-                road.Engine.Objects.Instantiate(road.m_LineCoinTemplate, new Vector3(x, 0f, road.m_LastCoinPosZ), Quaternion.Identity);
+                // Pooled: a grabbed line coin goes back to the pool rather than being destroyed.
+                road.Engine.GetSystem<TemplatePool>().Spawn(road.m_LineCoinTemplate, new Vector3(x, 0f, road.m_LastCoinPosZ), Quaternion.Identity);
                 road.m_LastCoinPosZ += CoinSpacing;
             }
             road.m_LastCoinPosZ += Rng.Range(LineGapMin, LineGapMax);

@@ -229,7 +229,7 @@ public sealed partial class LevelManager : SingletonMB<LevelManager>
     public void DestroyThisCustomObject(SceneObject _Object)
     {
         m_ObstacleCustomList.Remove(_Object);
-        Destroy(_Object);
+        if (!Engine.GetSystem<TemplatePool>().Release(_Object)) Destroy(_Object);
     }
 
     public void CheckSetCrossedBis(float _PlayerPosZ) => _sweep.Run(_PlayerPosZ);

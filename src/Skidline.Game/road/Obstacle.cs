@@ -248,7 +248,7 @@ public partial class Obstacle : Component
     {
         if (m_IsClosed) return;
         m_IsClosed = true;
-        if (m_Fx_Close != null) Engine.Objects.Instantiate(m_Fx_Close, Transform.Position, Transform.Rotation);
+        if (m_Fx_Close != null) Engine.GetSystem<TemplatePool>().Spawn(m_Fx_Close, Transform.Position, Transform.Rotation);
     }
 
     public void Jumped()

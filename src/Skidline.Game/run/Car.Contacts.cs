@@ -193,7 +193,7 @@ public partial class Car
         m_GameManager.ObstcaleClose(_Obstacle);
         _Obstacle.Close(true);
         if (m_Fx_Close_G02 != null)
-            Instantiate(m_Fx_Close_G02, (Transform.Position + _Obstacle.Transform.Position) * 0.5f, Quaternion.Identity);
+            Engine.GetSystem<TemplatePool>().Spawn(m_Fx_Close_G02, (Transform.Position + _Obstacle.Transform.Position) * 0.5f, Quaternion.Identity);
     }
 
     public void GrabCoin(Coin _Coin)

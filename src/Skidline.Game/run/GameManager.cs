@@ -173,7 +173,7 @@ public sealed partial class GameManager : SingletonMB<GameManager>
         m_Coin += value * m_CoinMultiplier;
         m_LevelManager.UnSaveThisObject(_Coin.Object);
         m_CoinView.UpdateAffichageCoin(m_Coin);
-        m_InGameView.ShowMessage("+" + Text(value), 1f);
+        m_InGameView.ShowMessage(PlusText(value), 1f);
         if (m_CoinsOnTrack) m_SoundManager.PlayCoinGrabed2();
         else m_SoundManager.PlayCoinGrabed();
     }
@@ -184,7 +184,7 @@ public sealed partial class GameManager : SingletonMB<GameManager>
     {
         m_ScoreBonus += 100;
         m_InGameView.UpdateAffichageScore(m_Score, true);
-        m_InGameView.ShowMessage("CLOSE +" + Text(100), 1f);
+        m_InGameView.ShowMessage(CloseText, 1f);
         m_HapticManager.ImpactMedium();
         m_SoundManager.PlayObstacleClose();
     }
@@ -193,7 +193,7 @@ public sealed partial class GameManager : SingletonMB<GameManager>
     {
         m_ScoreBonus += 200;
         m_InGameView.UpdateAffichageScore(m_Score, true);
-        m_InGameView.ShowMessage("+" + Text(200), 1f);
+        m_InGameView.ShowMessage(PlusText(200), 1f);
         m_SoundManager.PlayBonusGrabed();
     }
 
@@ -314,4 +314,14 @@ public sealed partial class GameManager : SingletonMB<GameManager>
     }
 
     private static string Text(int value) => value.ToString(CultureInfo.InvariantCulture);
+
+    // The run's messages are made once per value, not per grab.
+    private static readonly string CloseText = "CLOSE +" + Text(100);
+    private readonly Dictionary<int, string> _plusTexts = new();
+
+    private string PlusText(int value)
+    {
+        if (!_plusTexts.TryGetValue(value, out var text)) _plusTexts[value] = text = "+" + Text(value);
+        return text;
+    }
 }

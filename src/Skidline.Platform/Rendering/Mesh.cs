@@ -5,6 +5,9 @@ namespace Skidline.Platform.Rendering;
 /// <summary>A range of a mesh's index list drawn with one material slot.</summary>
 public readonly record struct SubMesh(int Start, int Count);
 
+/// <summary>The vertices a sub-mesh's indices reach: <see cref="Count"/> of them from <see cref="First"/>.</summary>
+public readonly record struct VertexSpan(int First, int Count);
+
 /// <summary>
 /// Triangles in an object's local space. Front faces wind clockwise when seen from the front
 /// (cross(b - a, c - a) points into the surface), which is what the renderer culls by. The
@@ -13,7 +16,16 @@ public readonly record struct SubMesh(int Start, int Count);
 public sealed class Mesh
 {
     private static readonly Lazy<Mesh> SharedBox = new(() => CreateBox(Vector3.One));
-    private static readonly Lazy<Mesh> SharedCylinder = new(() => CreateCylinder(24));
+    // Seen smaller than about ten pixels across its radius, a 24-sided edge differs from a
+    // 10-sided one by under half a pixel, and a 10-sided from a 6-sided one below four pixels.
+    private static readonly Lazy<Mesh> SharedCylinder = new(() =>
+    {
+        var full = CreateCylinder(24);
+        var low = CreateCylinder(10);
+        low.SetLowDetail(CreateCylinder(6), 4f);
+        full.SetLowDetail(low, 10f);
+        return full;
+    });
     private static readonly Lazy<Mesh> SharedSphere = new(() => CreateSphere(12, 24));
     private static readonly Lazy<Mesh> SharedQuad = new(CreateQuad);
     private static readonly Lazy<Mesh> SharedPlane = new(CreatePlane);
@@ -31,8 +43,11 @@ public sealed class Mesh
         UVs = uvs;
         Indices = indices;
         SubMeshes = new[] { new SubMesh(0, indices.Length) };
+        _spans = SpansOf(indices, SubMeshes);
         RecalculateBounds();
     }
+
+    private VertexSpan[] _spans;
 
     public string Name { get; }
     public Vector3[] Positions { get; }
@@ -40,6 +55,23 @@ public sealed class Mesh
     public Vector2[] UVs { get; }
     public int[] Indices { get; }
     public SubMesh[] SubMeshes { get; private set; }
+
+    /// <summary>A simpler mesh of the same shape, drawn instead when this one looks small on screen; null when there is none.</summary>
+    public Mesh? LowDetail { get; private set; }
+
+    /// <summary>The on-screen radius, in pixels, of a renderer's bounds below which <see cref="LowDetail"/> is drawn.</summary>
+    public float LowDetailBelowPixels { get; private set; }
+
+    /// <summary>Gives the mesh a simpler stand-in for when its bounds look smaller than <paramref name="belowPixels"/> in radius.</summary>
+    public void SetLowDetail(Mesh? lowDetail, float belowPixels)
+    {
+        if (lowDetail == this) throw new ArgumentException("A mesh cannot stand in for itself.");
+        LowDetail = lowDetail;
+        LowDetailBelowPixels = belowPixels;
+    }
+
+    /// <summary>The range of vertices sub-mesh <paramref name="slot"/> uses.</summary>
+    public VertexSpan GetSubMeshSpan(int slot) => _spans[slot];
 
     /// <summary>True when every vertex of each triangle shares one normal, as the box's do.</summary>
     public bool FlatShaded { get; private set; }
@@ -60,6 +92,25 @@ public sealed class Mesh
             if (r.Start < 0 || r.Count < 0 || r.Start + r.Count > Indices.Length || r.Count % 3 != 0)
                 throw new ArgumentException($"Sub-mesh {r} does not fit {Indices.Length} indices in whole triangles.");
         SubMeshes = ranges.Length == 0 ? new[] { new SubMesh(0, Indices.Length) } : (SubMesh[])ranges.Clone();
+        _spans = SpansOf(Indices, SubMeshes);
+    }
+
+    private static VertexSpan[] SpansOf(int[] indices, SubMesh[] ranges)
+    {
+        var spans = new VertexSpan[ranges.Length];
+        for (var s = 0; s < ranges.Length; s++)
+        {
+            var (start, count) = ranges[s];
+            if (count == 0) continue;
+            int min = int.MaxValue, max = int.MinValue;
+            for (var k = start; k < start + count; k++)
+            {
+                min = Math.Min(min, indices[k]);
+                max = Math.Max(max, indices[k]);
+            }
+            spans[s] = new VertexSpan(min, max - min + 1);
+        }
+        return spans;
     }
 
     private void RecalculateBounds()

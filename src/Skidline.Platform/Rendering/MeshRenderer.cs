@@ -16,6 +16,13 @@ public sealed class MeshRenderer : RenderComponent
 
     public Mesh? Mesh;
 
+    /// <summary>
+    /// Marks a renderer that stays put once placed (road pieces, scenery): its world-space
+    /// geometry is kept by the backend and sent again only when its pose, mesh or colours change,
+    /// rather than every frame. Moving renderers may be marked too; they only cost a rewrite.
+    /// </summary>
+    public bool Static;
+
     /// <summary>Multiplies every material's colour for this renderer only (white leaves them as they are).</summary>
     public Color Tint = Color.White;
 

@@ -95,6 +95,20 @@ public sealed class ParticleEmitter : RenderComponent
     {
         _rng = Engine.GetSystem<ParticleSeeds>().Next();
         if (PlayOnAwake) Play();
+        _awoken = true;
+    }
+
+    private bool _awoken;
+
+    /// <summary>An emitter that plays on awake plays afresh each time it is enabled again (a reused effect).</summary>
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        if (_awoken && PlayOnAwake)
+        {
+            _count = 0;
+            Play();
+        }
     }
 
     public void Play()

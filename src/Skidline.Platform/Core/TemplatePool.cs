@@ -1,0 +1,50 @@
+using System.Numerics;
+
+namespace Skidline.Platform.Core;
+
+/// <summary>Marks an object made by a <see cref="TemplatePool"/>: which template it came from.</summary>
+public sealed class PooledInstance : Component
+{
+    public Template Template { get; internal set; } = null!;
+}
+
+/// <summary>
+/// Instances of templates kept for reuse: an object given back is deactivated rather than
+/// destroyed, and the next spawn of its template places and reactivates it, so short-lived
+/// objects (effects, pickups) cost nothing once the first few exist. Reactivation runs the
+/// components' enable step again, not their creation steps; components that start something on
+/// creation restart it there. Instances die with their scene like any object; dead ones are skipped.
+/// </summary>
+public sealed class TemplatePool : EngineSystem
+{
+    private readonly Dictionary<Template, Stack<SceneObject>> _free = new();
+
+    /// <summary>A free instance of <paramref name="template"/> at the pose, active, or a new one.</summary>
+    public SceneObject Spawn(Template template, Vector3 position, Quaternion rotation)
+    {
+        if (_free.TryGetValue(template, out var free))
+            while (free.Count > 0)
+            {
+                var obj = free.Pop();
+                if (!obj.IsAlive || obj.IsDestroyPending) continue;
+                obj.Transform.SetPositionAndRotation(position, rotation);
+                obj.SetActive(true);
+                return obj;
+            }
+        var made = Engine.Objects.Instantiate(template, position, rotation);
+        made.AddComponent<PooledInstance>().Template = template;
+        return made;
+    }
+
+    /// <summary>Deactivates a spawned object and keeps it for its template's next spawn; false for any other object, which is left alone.</summary>
+    public bool Release(SceneObject obj)
+    {
+        var mark = obj.GetComponent<PooledInstance>();
+        if (mark == null || mark.Object != obj || !obj.IsAlive) return false;
+        if (!obj.ActiveSelf) return true;
+        obj.SetActive(false);
+        if (!_free.TryGetValue(mark.Template, out var free)) _free[mark.Template] = free = new Stack<SceneObject>();
+        free.Push(obj);
+        return true;
+    }
+}
