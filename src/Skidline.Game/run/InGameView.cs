@@ -7,7 +7,7 @@ namespace Skidline.Game;
 /// The in-run screen. Least version: it keeps and shows the run's score and level and remembers
 /// the last message and crash gain; it does not animate.
 /// </summary>
-public sealed class InGameView : View<InGameView>
+public sealed partial class InGameView : View<InGameView>
 {
     public Label? m_TextScore;
     public Label? m_TextLevel;
