@@ -163,6 +163,7 @@ public static class RaceContent
         standings.m_IoRace3RankContener = panel;
         standings.m_RowParent = rows;
         standings.m_RowTemplate = StandingsRow;
+        standings.m_TimerHost = view;
         panel.Object.SetActive(false);
         view.m_IoRaceStandings = standings;
         return standings;

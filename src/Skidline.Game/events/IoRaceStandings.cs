@@ -24,6 +24,8 @@ public sealed class IoRaceStandings : Component
     public RectTransform? m_RowParent;
     public RectTransform? m_IoRace3RankContener;
     public SceneObject? m_ReplayButton;
+    /// <summary>Runs the rows' loading timers: the in-run screen, active while the panel still waits to slide in.</summary>
+    public Component? m_TimerHost;
 
     public void InitIoRaceRank(List<IoRace03_InGameBot> _player, bool _IsFirstRace)
     {
@@ -35,7 +37,7 @@ public sealed class IoRaceStandings : Component
             var row = NewRow();
             if (row == null) break;
             row.Init(bot.m_PlayerName, bot.m_Flag, bot.m_League, bot.m_IsPlayer, bot.Transform);
-            if (_IsFirstRace) StartRoutine(row.ShowTimer());
+            if (_IsFirstRace) (m_TimerHost ?? this).StartRoutine(row.ShowTimer());
         }
         m_ReplayButton?.SetActive(false);
     }
