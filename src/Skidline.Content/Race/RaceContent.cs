@@ -41,6 +41,8 @@ public static class RaceContent
     /// <summary>The bots' chat faces: three happy ones for a bot ahead of the player, three others.</summary>
     public static readonly string[] Emojis = { ":D", "GG", "B)", ":(", ":O", ":P" };
 
+    private const float MapBodyScale = 0.42f;
+
     public static readonly Template Bot = new("IoRace03_InGameBot", BuildBot);
     public static readonly Template Lane = new("IORace3_MapPlayer", BuildLane);
     public static readonly Template FinishLine = new("IORaceFinishLine", BuildFinishLine);
@@ -91,16 +93,21 @@ public static class RaceContent
     private static void BuildLane(SceneObject root)
     {
         var lane = root.AddComponent<IORace3_MapPlayer>();
+        // The car bodies are road-sized; on the map they ride small. The parts the lane detaches
+        // or places in the world carry the inverse scale, so they keep their own world size.
+        root.Transform.LocalScale = new Vector3(MapBodyScale);
+        var unscale = new Vector3(1f / MapBodyScale);
         var body = root.AddComponent<BoxCollider>();
         body.IsTrigger = false;
         body.Size = new Vector3(0.8f, 0.8f, 0.8f);
         body.Center = new Vector3(0f, 0.4f, 0f);
 
         var tag = SceneObject.Create("PlayerInfoContener", root.Transform);
-        var back = Block(tag, "Back", new Vector3(0.1f, 0f, 0f), new Vector3(4.6f, 0.1f, 1.6f), TagBot);
+        tag.Transform.LocalScale = unscale;
+        var back = Block(tag, "Back", new Vector3(0.1f, 0f, 0f), new Vector3(3.6f, 0.1f, 1.6f), TagBot);
         var name = SceneObject.Create("NameContener", tag.Transform);
         var text = SceneObject.Create("Name", name.Transform);
-        text.Transform.LocalPosition = new Vector3(0.1f, 0.5f, 0f);
+        text.Transform.LocalPosition = new Vector3(0.6f, 0.5f, 0f);
         var label = text.AddComponent<WorldText>();
         label.Size = 0.75f;
         label.Billboard = true;
@@ -110,13 +117,14 @@ public static class RaceContent
         lane.m_SpriteBackPlayer = TagPlayer;
 
         var gaugeCanvas = SceneObject.Create("JaugeCanvas", root.Transform);
+        gaugeCanvas.Transform.LocalScale = unscale;
         var gauge = Block(gaugeCanvas, "Jauge", new Vector3(0f, 0.02f, 0f), new Vector3(1f, 0.06f, 1f), GaugeBot);
         lane.m_JaugeCanvasObject = gaugeCanvas;
         lane.m_JaugeTransform = gauge.Transform;
         lane.m_BackgroundImage = new[] { back.GetComponent<MeshRenderer>()!, gauge.GetComponent<MeshRenderer>()! };
 
         var crown = SceneObject.Create("Crown", root.Transform);
-        crown.Transform.LocalScale = new Vector3(0.8f);
+        crown.Transform.LocalScale = unscale * 0.8f;
         var crownMesh = SceneObject.Create("Cone", crown.Transform);
         crownMesh.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
         var crownRenderer = crownMesh.AddComponent<MeshRenderer>();
@@ -128,7 +136,8 @@ public static class RaceContent
         lane.m_CrownSpriteList = Crowns;
 
         var chat = SceneObject.Create("ChatContener", root.Transform);
-        chat.Transform.LocalPosition = new Vector3(0.4f, 1.8f, 0f);
+        chat.Transform.LocalPosition = new Vector3(0.4f, 1.8f, 0f) / MapBodyScale;
+        chat.Transform.LocalScale = unscale;
         Block(chat, "Bubble", Vector3.Zero, new Vector3(1.4f, 0.9f, 0.1f), Bubble);
         var face = SceneObject.Create("Face", chat.Transform);
         face.Transform.LocalPosition = new Vector3(0f, 0f, -0.1f);

@@ -48,12 +48,13 @@ public static class ResultScene
     }
 
 
+    private static readonly Material Bank = MeshKit.Lit("MapBank", new Color(0.3f, 0.52f, 0.34f));
     private static readonly Material Grass = MeshKit.Lit("MapGrass", new Color(0.22f, 0.46f, 0.3f));
 
     private static void BuildRaceMap(Engine engine)
     {
         var cameraObject = SceneObject.Create("Main Camera");
-        cameraObject.Transform.Position = new Vector3(MapWinManager.CameraStartX, 15f, -14f);
+        cameraObject.Transform.Position = new Vector3(MapWinManager.CameraStartX, 19f, -19f);
         cameraObject.Transform.EulerAngles = new Vector3(38f, 0f, 0f);
         var camera = cameraObject.AddComponent<Camera>();
         camera.BackgroundColor = Sky;
@@ -65,7 +66,9 @@ public static class ResultScene
 
         // The lanes, lines, road strips and roadside scenery are laid by the race when the result opens.
         var map = SceneObject.Create("RaceMap");
-        Block(map, "Ground", new Vector3(10f, -0.3f, 8f), new Vector3(160f, 0.4f, 80f), Grass);
+        // The lanes run on a raised deck; the roadside scenery stands on the ground two units below.
+        Block(map, "Ground", new Vector3(10f, -2.2f, 8f), new Vector3(160f, 0.4f, 80f), Grass);
+        Block(map, "Deck", new Vector3(20f, -1.1f, 5f), new Vector3(80f, 2f, 13f), Bank);
     }
 
     private static void Block(SceneObject parent, string name, Vector3 position, Vector3 size, Material material)

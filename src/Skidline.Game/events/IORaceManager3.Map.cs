@@ -104,6 +104,8 @@ public sealed partial class IORaceManager3
         if (m_StartLineTemplate != null) Engine.Objects.Instantiate(m_StartLineTemplate, StartLinePosition, Quaternion.Identity);
         var levels = m_LevelProgressionManager ?? LevelProgressionManager.Instance;
         var themes = ThemeManager.Instance;
+        // The result scene's theme manager is not set up by anyone else; its list is the same one.
+        if (themes != null && themes.m_ThemeList.Length == 0) themes.Init();
         var random = Engine.Random;
         var x = SceneryStartX;
         var sum = 0f;

@@ -50,6 +50,8 @@ public sealed class IoRaceStandings : Component
         if (m_RowTemplate == null || m_RowParent == null) return null;
         var copy = Engine.Objects.Instantiate(m_RowTemplate, m_RowParent.Transform);
         copy.SetActive(true);
+        // Every new row stands where the template stands until the first refresh places it.
+        copy.GetComponent<RectTransform>()!.AnchoredPosition = Vector2.Zero;
         var row = copy.GetComponent<IoRace3_InGamePlayerSlot>()!;
         m_BotSlotList.Add(row);
         return row;
