@@ -29,7 +29,7 @@ public class RaceWindowTests
 
     /// <summary>
     /// Seeds a store with a race at level 1 (goal 2500) that the next run can finish: the player
-    /// has 1700 of it, and the four bots stand 60 to 200 ahead of the player, none yet finished.
+    /// has 1700 of it, and the four bots stand just ahead of the player, none yet finished.
     /// </summary>
     public static MemoryPreferenceStore SeedRaceNearItsEnd()
     {
@@ -45,7 +45,7 @@ public class RaceWindowTests
         store.SetFloat("IORace_OldDistance_Player", 1700f);
         store.SetInt("IORace_FinishingPosition_Player", 0);
         string[] names = { "Mika", "Roadrunner", "Juno", "Vex" };
-        float[] at = { 1760f, 1810f, 1860f, 1900f };
+        float[] at = { 1706f, 1716f, 1728f, 1742f };
         for (var i = 0; i < 4; i++)
         {
             store.SetString("IORace_Name_Opponent" + i, names[i]);
@@ -71,18 +71,18 @@ public class RaceWindowTests
     {
         var backend = _window.Backend!;
         var (engine, host) = WindowFixture.StartGame(backend, 5, Dt, store: SeedRaceNearItsEnd());
-        // Small gains keep every bot short of the goal, so the player wins the race at the run's end.
+        // Small gains keep every bot short of the goal and park them within seconds, so the player wins the race at the run's end.
         RemoteConfigManager.m_IoraceTuningA_RemoteConfig = new IoraceTuningA_RemoteConfig
         {
-            m_ProgressionMin_Easy = 200, m_ProgressionMax_Easy = 400, m_ProgressionMin_Hard = 200, m_ProgressionMax_Hard = 400,
+            m_ProgressionMin_Easy = 60, m_ProgressionMax_Easy = 160, m_ProgressionMin_Hard = 60, m_ProgressionMax_Hard = 160,
         };
         GeneralManager.Instance!.StartGame();
-        StepSeconds(host, 2.4f);
+        StepSeconds(host, 1.9f);
         var race = IORaceManager3.Instance!;
         Assert.Equal(4, race.m_InGameBotList.Count);
         var run = WindowFixture.Capture(backend, host, "race-run-standings", Dt);
         _output.WriteLine($"screenshot: {run}; bots at {string.Join(", ", race.m_InGameBotList.Select(b => b.m_Distance.ToString("0")))}");
-        StepSeconds(host, 3f);
+        StepSeconds(host, 5f);
         var later = WindowFixture.Capture(backend, host, "race-run-bots-parked", Dt);
         _output.WriteLine($"screenshot: {later}");
 
