@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skidline.Content.Audio;
 using Skidline.Content.Cars;
+using Skidline.Content.Race;
 using Skidline.Content.Road;
 using Skidline.Content.Screens;
 using Skidline.Content.Traffic;
@@ -35,7 +36,7 @@ public static class GameScene
         Manager<PowerUpManager>();
         Manager<DailyRewardManager>();
         LeaderboardScreen.Equip(Manager<Leaderboard2Manager>());
-        Manager<IORaceManager3>();
+        RaceContent.Equip(Manager<IORaceManager3>());
         LeaderboardScreen.Equip(Manager<ProfilManager>());
         Manager<ProgressionManager>();
         Manager<LevelProgressionManager>();

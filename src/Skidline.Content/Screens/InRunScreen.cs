@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skidline.Content.Race;
 using Skidline.Content.Sprites;
 using Skidline.Game;
 using Skidline.Platform.Core;
@@ -71,6 +72,8 @@ public static class InRunScreen
 
         view.m_SpeedOMeter = SpeedDial.Build(screen, "SpeedOMeter", UiKit.Bottom, new Vector2(0f, 60f), 300f);
         view.m_SpeedOMeter.Object.SetActive(false);
+        // The race standings sit at the top left, under the level.
+        RaceContent.BuildStandings(screen, view);
 
         var replay = UiKit.ButtonBox(screen, "Replay", "REPLAY", UiKit.Bottom, new Vector2(0f, 420f), new Vector2(520f, 160f), UiKit.Accent, 72f);
         replay.Clicked += view.ReplayClicked;

@@ -38,6 +38,7 @@ public static class ResultScreen
         var popUp = RectTransform.Create("IoRaceFinishPopup2", screen);
         popUp.Stretch();
         view.m_IoRaceFinishPopup2 = popUp.Object.AddComponent<IoRaceFinishPopup2>();
+        Race.RaceContent.BuildPopup(popUp, view.m_IoRaceFinishPopup2);
         var cards = RectTransform.Create("CarCardUnlockingContener", screen);
         cards.Stretch();
         view.m_CarCardWinAnim = cards.Object.AddComponent<CarCardWinAnim>();

@@ -18,11 +18,18 @@ public static class PrefKeys
     public const string CarSkinPlayed = "CarSkinPlayed";
     public const string FinalSpeed = "FinalSpeed";
     public const string ForceLoader = "ForceLoader";
+    public const string IORace3_IsRunning = "IORace3_IsRunning";
+    public const string IORace_Distance_Player = "IORace_Distance_Player";
+    public const string IORace_FinishingPosition_Player = "IORace_FinishingPosition_Player";
+    public const string IORace_Goal = "IORace_Goal";
+    public const string IORace_OldDistance_Player = "IORace_OldDistance_Player";
+    public const string IsFirstRound = "IsFirstRound";
     public const string LastLevelPlayed = "LastLevelPlayed";
     public const string LastRunDistanceCrossed = "LastRunDistanceCrossed";
     public const string level = "level";
     public const string LevelReached = "LevelReached";
     public const string LevelToShow = "LevelToShow";
+    public const string m_HowManyHaveFinished = "m_HowManyHaveFinished";
     public const string money = "money";
     public const string m_ActualLevelPlayed = "m_ActualLevelPlayed";
     public const string m_Coin = "m_Coin";
@@ -57,8 +64,11 @@ public static class PrefKeys
     /// <summary>Marker: the older car list's data is present and waits to be carried over.</summary>
     public const string PlayedCarEvolutionB = "PlayedCarEvolutionB";
 
+    public const string PlayerSlotOrder = "PlayerSlotOrder";
+    public const string RaceEndDate = "RaceEndDate";
     public const string RunBanked = "RunBanked";
     public const string RunCoinsCollected = "RunCoinsCollected";
+    public const string RunLastDate = "RunLastDate";
     public const string SelectedLanguage = "SelectedLanguage";
     public const string switchSon = "switchSon";
     public const string switchVibrate = "switchVibrate";
@@ -84,6 +94,17 @@ public static class PrefKeys
 
     /// <summary>"Car_" + name + "_" + characteristic: the step the car reached in it.</summary>
     public static string CarUpgradeStep(string carName, CarUpgradeType type) => "Car_" + carName + "_" + type.ToString();
+
+    /// <summary>Race bot i's (0 to 3) saved values: "IORace_" + field + "_Opponent" + i.</summary>
+    public static string IORace_CarSkinID_Opponent(int i) => "IORace_CarSkinID_Opponent" + Text(i);
+    public static string IORace_CoefAcceleration_Opponent(int i) => "IORace_CoefAcceleration_Opponent" + Text(i);
+    public static string IORace_CoefSpeed_Opponent(int i) => "IORace_CoefSpeed_Opponent" + Text(i);
+    public static string IORace_ColorVariation_Opponent(int i) => "IORace_ColorVariation_Opponent" + Text(i);
+    public static string IORace_Distance_Opponent(int i) => "IORace_Distance_Opponent" + Text(i);
+    public static string IORace_FinishingPosition_Opponent(int i) => "IORace_FinishingPosition_Opponent" + Text(i);
+    public static string IORace_FlagID_Opponent(int i) => "IORace_FlagID_Opponent" + Text(i);
+    public static string IORace_Name_Opponent(int i) => "IORace_Name_Opponent" + Text(i);
+    public static string IORace_OldDistance_Opponent(int i) => "IORace_OldDistance_Opponent" + Text(i);
 
     /// <summary>name + "CardOwned": cards held of the car.</summary>
     public static string CardOwned(string carName) => carName + "CardOwned";

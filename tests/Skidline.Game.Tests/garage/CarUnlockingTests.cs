@@ -291,7 +291,8 @@ public class CarUnlockingTests
                 var skins = SkinManager.Instance!;
                 Assert.Same(skins.m_CarDataList[1], skins.GetCarPlayed());
                 Assert.True(skins.IsCarBought(skins.m_CarDataList[1]));
-                Assert.Equal(3000, MoneyManager.Instance!.Money);
+                // The price is paid; the run's pending coins (the unfinished race's 100) were collected at ×1 when the game quit.
+                Assert.Equal(3000 + 100, MoneyManager.Instance!.Money);
                 Assert.Equal(2, reopened.GetInt(PrefKeys.NextCarToUnlock));
                 game.Quit();
             }

@@ -12,6 +12,9 @@ public class ResultSceneTests
 {
     private const string Menu = "game_01";
 
+    /// <summary>Coins the race pays on every result screen without a finishing position.</summary>
+    private const int RaceCoins = IORaceManager3.UnfinishedCoins;
+
     /// <summary>The result scene entered after a run with these hand-over values, on its first frame.</summary>
     private static (HeadlessGame Game, FakePublisherSdk Sdk, MemoryPreferenceStore Store) Enter(int score, int oldBest, int coins,
         int money = 100, int distance = -1, bool adsFill = true, float finalSpeed = 0f, bool cards = false)
@@ -92,7 +95,7 @@ public class ResultSceneTests
         Assert.False(view.m_CoinPopUp.m_N1!.ActiveInHierarchy);
         Tap(game, view.m_ButtonOk_SpeedProgression!);
         game.Step();
-        Assert.Equal(140, store.GetInt("money"));
+        Assert.Equal(140 + RaceCoins, store.GetInt("money"));
         Assert.Equal(Menu, game.Engine.Scenes.ActiveSceneName);
         Assert.DoesNotContain(sdk.Requests, r => r.Kind == SdkRequestKind.Rewarded);
     }
@@ -115,7 +118,6 @@ public class ResultSceneTests
         var view = MapWinView.Instance!;
         var popUp = view.m_CoinPopUp;
         UntilOk(game, view);
-        MapWinManager.Instance!.ReceiveIORaceReward(100, 0); // the race's coins join the run's
         var paidAt = 1f;
         foreach (var step in steps.Split(','))
         {
@@ -138,6 +140,7 @@ public class ResultSceneTests
         Assert.Equal(multiplied, paidAt != 1f);
         // The needle is still in its first sector a fifth of a second after the wheel opened: 137 × 1.5 is 206.
         if (multiplied) Assert.Equal(1.5f, paidAt);
+        // The race's 100 coins joined the run's 37: 137 × 1.5 is 206.
         var credited = multiplied ? 206 : 137;
         Assert.Equal(100 + credited, store.GetInt("money"));
         Assert.Equal(Menu, game.Engine.Scenes.ActiveSceneName);
@@ -155,7 +158,7 @@ public class ResultSceneTests
         view.m_CoinPopUp.MultiplyClicked();
         var mult = view.m_CoinPopUp.m_CoinMult;
         game.StepUntil(() => view.m_CoinPopUp.m_HasCollected, 10);
-        var credited = (int)MathF.Ceiling(37 * mult);
+        var credited = (int)MathF.Ceiling((37 + RaceCoins) * mult);
         Assert.Equal(100 + credited, store.GetInt("money"));
         Assert.True(CoinView.Instance!.m_Group.Alpha > 0f);
         Assert.False(view.m_Speedometer!.Object.ActiveInHierarchy);
@@ -190,7 +193,7 @@ public class ResultSceneTests
         UntilOk(game, view);
         if (videoPending) view.m_CoinPopUp.MultiplyClicked();
         game.Quit();
-        Assert.Equal(137, store.GetInt("money"));
+        Assert.Equal(137 + RaceCoins, store.GetInt("money"));
         Assert.Equal(1, store.GetInt("RunCoinsCollected"));
     }
 
@@ -202,7 +205,7 @@ public class ResultSceneTests
         UntilOk(game, view);
         view.OkClicked();
         game.Quit();
-        Assert.Equal(137, store.GetInt("money"));
+        Assert.Equal(137 + RaceCoins, store.GetInt("money"));
     }
 
     [Fact]
@@ -214,7 +217,7 @@ public class ResultSceneTests
         UntilOk(game, view);
         Tap(game, view.m_ButtonOk_SpeedProgression!);
         game.Step();
-        Assert.Equal(137, store.GetInt("money"));
+        Assert.Equal(137 + RaceCoins, store.GetInt("money"));
 
         game.Engine.Scenes.Load("map_01");
         game.Step();
@@ -225,7 +228,7 @@ public class ResultSceneTests
         UntilOk(game, view);
         view.OkClicked();
         game.Step();
-        Assert.Equal(137, store.GetInt("money"));
+        Assert.Equal(137 + RaceCoins, store.GetInt("money"));
     }
 
     [Fact]
@@ -236,7 +239,7 @@ public class ResultSceneTests
         UntilOk(game, view);
         view.OkClicked();
         game.StepSeconds(0.5f);
-        Assert.Equal(137, store.GetInt("money"));
+        Assert.Equal(137 + RaceCoins, store.GetInt("money"));
 
         GeneralManager.Instance!.StartGame();
         var run = GameManager.Instance!;
@@ -252,7 +255,7 @@ public class ResultSceneTests
         view = MapWinView.Instance!;
         UntilOk(game, view);
         view.OkClicked();
-        Assert.Equal(137 + 12, store.GetInt("money"));
+        Assert.Equal(137 + RaceCoins + 12 + RaceCoins, store.GetInt("money"));
     }
 
     [Fact]
@@ -269,7 +272,7 @@ public class ResultSceneTests
             Assert.True(view.m_CarCardUnlockingContener.ActiveInHierarchy);
             Assert.True(view.m_TextCoin!.Object.ActiveInHierarchy);
             view.OkClicked();
-            Assert.Equal(120, store.GetInt("money"));
+            Assert.Equal(120 + RaceCoins, store.GetInt("money"));
         }
         finally
         {

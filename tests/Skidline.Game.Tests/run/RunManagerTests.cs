@@ -115,7 +115,9 @@ public class RunManagerTests
         Assert.Equal(new[] { new DesignAnalyticsEvent("SpeedReached", 242f), new DesignAnalyticsEvent("RaceCoinsCollected", 306f) },
             sdk.Events.OfType<DesignAnalyticsEvent>()); // 70 + 230 × 0.75 = 242.5, rounded to even
         Assert.False(store.HasKey("OldScore2"));
-        Assert.Equal(2600.6f, IORaceManager3.Instance!.m_LastRaceDistance);
+        // The run's distance joined the race, which reached its goal (2500 at level 1) and was reset.
+        Assert.Equal(2600.6f, store.GetFloat("IORace_Distance_Player", -1f));
+        Assert.False(store.HasKey("IORace3_IsRunning"));
     }
 
     [Fact]
