@@ -15,9 +15,12 @@ public static class PrefKeys
 
     public const string CarDataPlayed = "CarDataPlayed";
     public const string CarSkinPlayed = "CarSkinPlayed";
+    public const string DailyRewardDay = "DailyRewardDay";
     public const string FinalSpeed = "FinalSpeed";
+    public const string FirstUpgradeForced = "FirstUpgradeForced";
     public const string ForceLoader = "ForceLoader";
     public const string LastLevelPlayed = "LastLevelPlayed";
+    public const string LastPlayDate = "LastPlayDate";
     public const string LastRunDistanceCrossed = "LastRunDistanceCrossed";
     public const string level = "level";
     public const string LevelReached = "LevelReached";
