@@ -238,7 +238,7 @@ public static class MenuScreens
         slot.m_RewardPicto = Icon(rect, "Picto", UiKit.Centre, new Vector2(0f, 0f), new Vector2(130f, 130f), MenuSprites.Coin, Color.White);
         slot.m_TextReward = UiKit.Text(rect, "Reward", "+0", UiKit.Bottom, new Vector2(0f, 18f), new Vector2(250f, 64f), 52f, UiKit.Accent);
         slot.m_TextReward.Bold = true;
-        var collected = UiKit.Fill(rect, "Collected", new Color(0.02f, 0.03f, 0.06f, 0.7f));
+        var collected = UiKit.Fill(rect, "Collected", new Color(0.02f, 0.03f, 0.06f, 0.45f));
         collected.Sprite = SlotSprite.Value;
         collected.RaycastTarget = false;
         Icon(collected.RectTransform, "Tick", UiKit.Centre, Vector2.Zero, new Vector2(140f, 140f), MenuSprites.Tick, new Color(0.4f, 0.9f, 0.45f));
