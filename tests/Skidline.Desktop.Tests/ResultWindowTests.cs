@@ -75,6 +75,8 @@ public class ResultWindowTests
         var backend = _window.Backend!;
         var store = new MemoryPreferenceStore();
         store.SetInt("money", 250);
+        // The garage pointer was shown once already, so this balance leaves Play on the menu.
+        store.SetInt("FirstUpgradeForced", 1);
         var engine = new Engine(store, 3, new MemoryLogSink());
         var sdk = new LocalPublisherSdk(engine, new LocalSdkOptions
         {

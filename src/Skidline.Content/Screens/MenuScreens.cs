@@ -17,7 +17,9 @@ public static class MenuScreens
     public const string CommunityUrl = "https://skidline.example.com/community";
 
     public static readonly Color Muted = new(0.78f, 0.82f, 0.9f);
-    public static readonly Color Alert = new(0.9f, 0.16f, 0.2f);
+    /// <summary>The menu's panels: dark enough that gold and white text read even over a white sky.</summary>
+    public static readonly Color Tile = new(0.07f, 0.09f, 0.15f, 0.88f);
+    public static readonly Color Alert = new(0.8f, 0.08f, 0.12f);
     public static readonly Color Dim = new(0f, 0f, 0f, 0.62f);
     public static readonly Color Sheet = new(0.07f, 0.09f, 0.15f, 0.97f);
     public static readonly Color RowColor = new(0.15f, 0.18f, 0.27f);
@@ -31,7 +33,7 @@ public static class MenuScreens
         var screen = UiKit.Screen(canvas, "MainMenuView");
         var menu = screen.Object.AddComponent<MainMenuView>();
 
-        var banner = Panel(screen, "TitlePanel", UiKit.Top, new Vector2(0f, -380f), new Vector2(1000f, 300f), UiKit.Panel);
+        var banner = Panel(screen, "TitlePanel", UiKit.Top, new Vector2(0f, -380f), new Vector2(1000f, 300f), Tile);
         UiKit.Text(banner, "Title", "SKIDLINE", UiKit.Top, new Vector2(0f, -10f), new Vector2(960f, 190f), 165f, Color.White).Bold = true;
         UiKit.Text(banner, "Tagline", "Drift. Dodge. Crash in style.", UiKit.Bottom, new Vector2(0f, 22f), new Vector2(960f, 80f), 54f, UiKit.Accent);
 
@@ -45,8 +47,7 @@ public static class MenuScreens
         Icon(play.Object.GetComponent<RectTransform>()!, "Icon", new Vector2(0f, 0.5f), new Vector2(110f, 0f), new Vector2(100f, 100f), MenuSprites.PlayTriangle, UiKit.Ink);
         menu.m_ButtonPlay = play.Object;
 
-        var settings = IconBox(screen, "SettingsButton", new Vector2(0f, 0f), new Vector2(60f, 445f), MenuSprites.Gear, menu.SettingsClicked);
-        settings.Pivot = Vector2.Zero;
+        IconBox(screen, "SettingsButton", Vector2.Zero, new Vector2(60f, 445f), MenuSprites.Gear, menu.SettingsClicked);
 
         MenuButtons.Build(screen, menu);
         BuildGarage(screen, menu);
@@ -54,7 +55,7 @@ public static class MenuScreens
 
     private static void BuildGarage(RectTransform screen, MainMenuView menu)
     {
-        var box = UiKit.Box(screen, "GarageButton", UiKit.Top, new Vector2(0f, TilesY), TileSize, UiKit.Panel);
+        var box = UiKit.Box(screen, "GarageButton", UiKit.Top, new Vector2(0f, TilesY), TileSize, Tile);
         box.Sprite = Pictures.Sheet((int)TileSize.X, (int)TileSize.Y);
         var rect = box.RectTransform;
         var button = box.Object.AddComponent<Button>();
@@ -77,7 +78,7 @@ public static class MenuScreens
         var pointer = RectTransform.Create("ForceUpgrade", screen);
         UiKit.Place(pointer, UiKit.Top, new Vector2(0f, TilesY - TileSize.Y - 10f), new Vector2(760f, 330f));
         Icon(pointer, "Arrow", UiKit.Top, Vector2.Zero, new Vector2(140f, 140f), MenuSprites.ArrowUpPointer, UiKit.Accent);
-        var note = Panel(pointer, "Note", UiKit.Bottom, Vector2.Zero, new Vector2(760f, 180f), UiKit.Panel);
+        var note = Panel(pointer, "Note", UiKit.Bottom, Vector2.Zero, new Vector2(760f, 180f), Tile);
         UiKit.Text(note, "Line1", "UPGRADE YOUR CAR!", UiKit.Top, new Vector2(0f, -18f), new Vector2(720f, 80f), 62f, UiKit.Accent).Bold = true;
         UiKit.Text(note, "Line2", "Open the garage to buy more speed", UiKit.Bottom, new Vector2(0f, 20f), new Vector2(720f, 60f), 42f, Color.White);
         pointer.Object.SetActive(false);
@@ -98,8 +99,7 @@ public static class MenuScreens
         UiKit.Fill(screen, "Shade", Dim);
         var panel = Panel(screen, "Panel", UiKit.Centre, Vector2.Zero, new Vector2(920f, 1380f), Sheet);
         UiKit.Text(panel, "Title", "SETTINGS", UiKit.Top, new Vector2(0f, -50f), new Vector2(700f, 120f), 96f, Color.White).Bold = true;
-        var close = IconBox(panel, "Close", UiKit.TopRight, new Vector2(-30f, -30f), MenuSprites.CloseCross, view.CloseClicked, UiKit.Accent, UiKit.Ink);
-        _ = close;
+        IconBox(panel, "Close", UiKit.TopRight, new Vector2(-30f, -30f), MenuSprites.CloseCross, view.CloseClicked, UiKit.Accent, UiKit.Ink);
 
         // Sound and vibration: two big switches side by side.
         view.m_ButtonSound = Switch(panel, "Sound", "SOUND", -210f, view.SoundClicked);
@@ -275,7 +275,7 @@ public static class MenuScreens
     private static RectTransform IconBox(RectTransform parent, string name, Vector2 anchor, Vector2 position, Sprite icon, Action clicked,
         Color? back = null, Color? tint = null)
     {
-        var box = UiKit.Box(parent, name, anchor, position, IconButton, back ?? UiKit.Panel);
+        var box = UiKit.Box(parent, name, anchor, position, IconButton, back ?? Tile);
         box.Sprite = Pictures.Sheet((int)IconButton.X, (int)IconButton.Y);
         var button = box.Object.AddComponent<Button>();
         button.TargetGraphic = box;
