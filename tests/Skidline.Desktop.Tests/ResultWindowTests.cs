@@ -75,6 +75,8 @@ public class ResultWindowTests
         var backend = _window.Backend!;
         var store = new MemoryPreferenceStore();
         store.SetInt("money", 250);
+        // The garage pointer was shown once already, so this balance leaves Play on the menu.
+        store.SetInt("FirstUpgradeForced", 1);
         var engine = new Engine(store, 3, new MemoryLogSink());
         var sdk = new LocalPublisherSdk(engine, new LocalSdkOptions
         {
@@ -142,8 +144,8 @@ public class ResultWindowTests
         StepUntil(host, () => engine.Scenes.ActiveSceneName == GameScene.Name, 5f);
         for (var i = 0; i < 30; i++) host.Step(Dt);
         var menu = WindowFixture.Capture(backend, host, "result-back-in-menu", Dt);
-        _output.WriteLine($"screenshot: {menu}; balance {CoinView.Instance!.m_TextCoin!.Text}");
-        Assert.Equal((250 + credited).ToString(System.Globalization.CultureInfo.InvariantCulture), CoinView.Instance.m_TextCoin.Text);
+        _output.WriteLine($"screenshot: {menu}; balance {CoinView.Instance!.m_TextCoins!.Text}");
+        Assert.Equal((250 + credited).ToString(System.Globalization.CultureInfo.InvariantCulture), CoinView.Instance.m_TextCoins.Text);
         host.Quit();
     }
 
@@ -165,8 +167,8 @@ public class ResultWindowTests
         StepUntil(host, () => engine.Scenes.ActiveSceneName == GameScene.Name, 2f);
         for (var i = 0; i < 30; i++) host.Step(Dt);
         var menu = WindowFixture.Capture(backend, host, "result-no-ads-menu", Dt);
-        _output.WriteLine($"screenshot: {menu}; balance {CoinView.Instance!.m_TextCoin!.Text}");
-        Assert.Equal((250 + coins).ToString(System.Globalization.CultureInfo.InvariantCulture), CoinView.Instance.m_TextCoin.Text);
+        _output.WriteLine($"screenshot: {menu}; balance {CoinView.Instance!.m_TextCoins!.Text}");
+        Assert.Equal((250 + coins).ToString(System.Globalization.CultureInfo.InvariantCulture), CoinView.Instance.m_TextCoins.Text);
         host.Quit();
     }
 }

@@ -34,7 +34,7 @@ public static class GameScene
         Manager<SpecialZoneManager>();
         Manager<ThemeManager>().m_ThemeListGI05 = WorldThemes.All();
         Manager<PowerUpManager>();
-        Manager<DailyRewardManager>();
+        var daily = Manager<DailyRewardManager>();
         LeaderboardScreen.Equip(Manager<Leaderboard2Manager>());
         RaceContent.Equip(Manager<IORaceManager3>());
         LeaderboardScreen.Equip(Manager<ProfilManager>());
@@ -52,29 +52,17 @@ public static class GameScene
 
         var canvas = Canvas.CreateScreen("Canvas").RectTransform;
         InRunScreen.Build(canvas);
-        BuildMainMenu(canvas);
+        MenuScreens.MainMenu(canvas);
         BuildCoinCounter(canvas);
         BuildTutorial(canvas);
         ProfileScreen.Build(canvas);
         LeaderboardScreen.Build(canvas);
-        UiKit.Screen(canvas, "SettingsView").Object.AddComponent<SettingsView>();
+        MenuScreens.Settings(canvas);
+        // The reward screen is made on the canvas when due, over every other screen.
+        MenuScreens.Equip(daily, canvas);
     }
 
     private static T Manager<T>() where T : Component, new() => SceneObject.Create(typeof(T).Name).AddComponent<T>();
-
-    private static void BuildMainMenu(RectTransform canvas)
-    {
-        var screen = UiKit.Screen(canvas, "MainMenuView");
-        var menu = screen.Object.AddComponent<MainMenuView>();
-        UiKit.Text(screen, "Title", "SKIDLINE", UiKit.Top, new Vector2(0f, -420f), new Vector2(1000f, 200f), 170f, Color.White).Bold = true;
-        UiKit.Text(screen, "Tagline", "Drift. Dodge. Crash in style.", UiKit.Top, new Vector2(0f, -610f), new Vector2(1000f, 80f), 52f,
-            new Color(1f, 1f, 1f, 0.85f));
-        var play = UiKit.ButtonBox(screen, "Play", "PLAY", UiKit.Bottom, new Vector2(0f, 420f), new Vector2(620f, 200f), UiKit.Accent, 96f);
-        // A run starts on the press itself; the release lands on a hidden menu and clicks nothing.
-        play.Object.AddComponent<OnButtonPlay>();
-        play.Object.AddComponent<OnButtonHaptic>();
-        MenuButtons.Build(screen, menu);
-    }
 
     internal static void BuildCoinCounter(RectTransform canvas)
     {
@@ -85,12 +73,12 @@ public static class GameScene
         var coin = UiKit.Text(panelRect, "Symbol", MoneyManager.CoinSymbol, new Vector2(0f, 0.5f), new Vector2(20f, 0f), new Vector2(90f, 90f), 70f,
             Color.White, HorizontalAlignment.Left);
         coin.RichText = true;
-        view.m_TextCoin = UiKit.Text(panelRect, "Coins", "0", new Vector2(1f, 0.5f), new Vector2(-24f, 0f), new Vector2(220f, 90f), 64f,
+        view.m_TextCoins = UiKit.Text(panelRect, "Coins", "0", new Vector2(1f, 0.5f), new Vector2(-24f, 0f), new Vector2(220f, 90f), 64f,
             Color.White, HorizontalAlignment.Right);
         var badge = UiKit.Box(screen, "CoinMult", UiKit.TopRight, new Vector2(-40f, -160f), new Vector2(120f, 70f), UiKit.Accent);
         UiKit.Text(badge.Object.GetComponent<RectTransform>()!, "Text", "x2", UiKit.Centre, Vector2.Zero, new Vector2(120f, 70f), 52f, UiKit.Ink).Bold = true;
         badge.Object.SetActive(false);
-        view.m_CoinMultBadge = badge.Object;
+        view.m_CoinMultPicto = badge.Object;
     }
 
     private static void BuildTutorial(RectTransform canvas)

@@ -21,7 +21,7 @@ public static class MenuButtons
 
     private static MainMenuLeaderboardButton BuildLeague(RectTransform screen, MainMenuView menu)
     {
-        var box = UiKit.Box(screen, "LeagueButton", UiKit.TopLeft, new Vector2(40f, ButtonsY), ButtonSize, UiKit.Panel);
+        var box = UiKit.Box(screen, "LeagueButton", UiKit.TopLeft, new Vector2(40f, ButtonsY), ButtonSize, MenuScreens.Tile);
         box.Sprite = Pictures.Sheet((int)ButtonSize.X, (int)ButtonSize.Y);
         var rect = box.Object.GetComponent<RectTransform>()!;
         var button = box.Object.AddComponent<Button>();
@@ -50,7 +50,7 @@ public static class MenuButtons
 
     private static void BuildProfile(RectTransform screen, MainMenuView menu)
     {
-        var box = UiKit.Box(screen, "ProfileButton", UiKit.TopRight, new Vector2(-40f, ButtonsY), ButtonSize, UiKit.Panel);
+        var box = UiKit.Box(screen, "ProfileButton", UiKit.TopRight, new Vector2(-40f, ButtonsY), ButtonSize, MenuScreens.Tile);
         box.Sprite = Pictures.Sheet((int)ButtonSize.X, (int)ButtonSize.Y);
         var rect = box.Object.GetComponent<RectTransform>()!;
         var button = box.Object.AddComponent<Button>();

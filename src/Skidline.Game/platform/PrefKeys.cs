@@ -16,7 +16,9 @@ public static class PrefKeys
 
     public const string CarDataPlayed = "CarDataPlayed";
     public const string CarSkinPlayed = "CarSkinPlayed";
+    public const string DailyRewardDay = "DailyRewardDay";
     public const string FinalSpeed = "FinalSpeed";
+    public const string FirstUpgradeForced = "FirstUpgradeForced";
     public const string ForceLoader = "ForceLoader";
     public const string IORace3_IsRunning = "IORace3_IsRunning";
     public const string IORace_Distance_Player = "IORace_Distance_Player";
@@ -25,6 +27,7 @@ public static class PrefKeys
     public const string IORace_OldDistance_Player = "IORace_OldDistance_Player";
     public const string IsFirstRound = "IsFirstRound";
     public const string LastLevelPlayed = "LastLevelPlayed";
+    public const string LastPlayDate = "LastPlayDate";
     public const string LastRunDistanceCrossed = "LastRunDistanceCrossed";
     public const string level = "level";
     public const string LevelReached = "LevelReached";

@@ -217,7 +217,7 @@ public sealed partial class MapWinView : View<MapWinView>
         m_HapticManager?.ImpactMedium();
 
         var from = m_TextCoin?.Transform;
-        var to = m_CoinView?.m_TextCoin?.Transform;
+        var to = m_CoinView?.m_TextCoins?.Transform;
         for (var i = 0; i < CoinFlight.Count; i++)
         {
             if (from != null && to != null) m_SpriteCoin.Fly(this, from, to);

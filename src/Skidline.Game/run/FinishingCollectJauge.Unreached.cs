@@ -56,7 +56,7 @@ public sealed partial class FinishingCollectJauge
     {
         var count = CoinsPerStep * stepId;
         var random = Engine.Random;
-        var counter = CoinView.Instance?.m_TextCoin;
+        var counter = CoinView.Instance?.m_TextCoins;
         for (var i = 0; i < count && m_SpriteCoin != null; i++)
         {
             var coin = Instantiate(m_SpriteCoin, Object.Transform);

@@ -35,8 +35,10 @@ public sealed class GeneralManager : SingletonMB<GeneralManager>
         OnEnterMenu?.Invoke();
     }
 
+    /// <summary>Starts a run from the menu; a second press, or one after the run began, starts nothing.</summary>
     public void StartGame()
     {
+        if (m_GameState != GameStateList.menu) return;
         AnalyticsManagerPlayOut.startGame(m_PlayerProgression.m_ActualLevelPlayed);
         NbrDePartie.Add();
         m_GameState = GameStateList.playing;

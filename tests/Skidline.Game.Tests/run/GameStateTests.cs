@@ -51,9 +51,10 @@ public class GameStateTests
         Assert.Equal(1, store.GetInt("nbrPartie"));
         Assert.Equal("start:playing", listener.Heard.Last());
 
-        general.StartGame(); // a second call repeats every step
-        Assert.Equal(2, store.GetInt("nbrPartie"));
-        Assert.Equal(2, listener.Heard.Count(h => h.StartsWith("start")));
+        general.StartGame(); // a second call, out of the menu, starts nothing
+        Assert.Equal(1, store.GetInt("nbrPartie"));
+        Assert.Single(listener.Heard, h => h.StartsWith("start"));
+        Assert.Single(sdk.Events.OfType<GameStartedEvent>());
     }
 
     [Fact]

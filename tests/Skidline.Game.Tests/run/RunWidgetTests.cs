@@ -34,7 +34,7 @@ public class RunWidgetTests
                 SoundSetup.Create();
                 Canvas = Platform.Ui.Canvas.CreateScreen("Canvas").RectTransform;
                 var coins = UiKit.Screen(Canvas, "CoinView");
-                coins.Object.AddComponent<CoinView>().m_TextCoin = CoinText =
+                coins.Object.AddComponent<CoinView>().m_TextCoins = CoinText =
                     UiKit.Text(coins, "Coins", "0", UiKit.TopRight, new Vector2(-100f, -100f), new Vector2(200f, 80f), 60f, Color.White);
             }).Start("widgets");
             SoundManager.Instance!.SourceSound.OneShotPlayed += (clip, _) => Plays.Add(clip);
