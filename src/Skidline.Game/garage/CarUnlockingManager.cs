@@ -17,4 +17,16 @@ public sealed class CarUnlockingManager : SingletonMB<CarUnlockingManager>
     public void AnimUI(bool _Animated) { }
 
     public void StopUI() { }
+
+    /// <summary>
+    /// A completed result-screen video toward the car last made available. What exists now: the
+    /// video is counted and reported; buying the car at its video price and the widget's counter
+    /// come with car unlocking.
+    /// </summary>
+    public void UnlockCarRvCompleted()
+    {
+        var id = Math.Max(0, Prefs.GetInt(PrefKeys.NextCarToUnlock, 1) - 1);
+        Prefs.SetInt(PrefKeys.GarageCarSkinRVWatched(id), SkinManager.Instance!.GetRvWatchedByID(id) + 1);
+        AnalyticsManagerPlayOut.RVShowed("CarSkin:" + id.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
 }

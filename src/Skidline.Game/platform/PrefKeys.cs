@@ -15,8 +15,13 @@ public static class PrefKeys
 
     public const string CarDataPlayed = "CarDataPlayed";
     public const string CarSkinPlayed = "CarSkinPlayed";
+
+    /// <summary>Present when the menu was reached from a garage; the menu's interstitial rule deletes it.</summary>
+    public const string ComingFromOtherMenu = "ComingFromOtherMenu";
+
     public const string FinalSpeed = "FinalSpeed";
     public const string ForceLoader = "ForceLoader";
+    public const string LastGameRVShown = "LastGameRVShown";
     public const string LastLevelPlayed = "LastLevelPlayed";
     public const string LastRunDistanceCrossed = "LastRunDistanceCrossed";
     public const string level = "level";
@@ -50,6 +55,7 @@ public static class PrefKeys
     public const string m_World = "m_World";
     public const string nbrPartie = "nbrPartie";
     public const string NewScore = "NewScore";
+    public const string NextCarToUnlock = "NextCarToUnlock";
     public const string PastScore = "PastScore";
 
     /// <summary>Marker: the older car list's data is present and waits to be carried over.</summary>
