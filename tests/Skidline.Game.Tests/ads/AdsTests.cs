@@ -362,4 +362,34 @@ public class AdsTests
         ads.AskIntertial("anywhere");
         Assert.Equal(before + 1, Interstitials(sdk));
     }
+
+    [Fact]
+    public void TheDesktopStandInsPacingRefusesAnInterstitialSoonAfterTheLastOne()
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetInt("m_ActualLevelPlayed", 2);
+        var game = new HeadlessGame(1, store);
+        using var sdk = new LocalPublisherSdk(game.Engine, new LocalSdkOptions
+        {
+            InitializationDelay = 0f, InterstitialCloseDelay = 0.5f, InterstitialPacing = 30f, EchoAnalytics = false,
+        });
+        game.Engine.GetSystem<PlatformServices>().Use(sdk);
+        Skidline.Content.GameContent.Register(game.Engine);
+        game.Start(Skidline.Content.GameContent.FirstScene);
+        game.StepUntil(() => game.Engine.Scenes.ActiveSceneName == Menu, 200, 0.1f);
+        game.StepFrames(3);
+        Assert.Equal(SdkOverlay.Interstitial, sdk.Overlay);
+        game.StepSeconds(1f);
+        sdk.HandleEscape();
+        game.StepFrames(2);
+        Assert.Equal(SdkOverlay.None, sdk.Overlay);
+
+        Load(game, Menu); // back within the pacing: refused
+        game.StepFrames(3);
+        Assert.Equal(SdkOverlay.None, sdk.Overlay);
+        game.StepSeconds(31f, 0.1f);
+        Load(game, Menu);
+        game.StepFrames(3);
+        Assert.Equal(SdkOverlay.Interstitial, sdk.Overlay);
+    }
 }
