@@ -36,22 +36,15 @@ public sealed partial class AdsPreManager : SingletonMB<AdsPreManager>
 #pragma warning restore CS0067
 
     private Routine? _bannerPolling;
-    private int _sceneLoads;
     private int _rewardRequest;
-    private int _rewardRequestScene;
+
+    /// <summary>Who answers the video under way: fixed when it is asked for, so a later scene's screen is never paid.</summary>
+    private Component? _rewardTarget;
 
     /// <summary>True while a banner-polling routine runs; at most one does.</summary>
     public bool IsPollingBanner => _bannerPolling is { IsRunning: true };
 
-    protected override void Awake()
-    {
-        Engine.Objects.SurviveLoads(Object);
-        Engine.Scenes.SceneLoaded += CountSceneLoad;
-    }
-
-    protected override void OnDestroySpecific() => Engine.Scenes.SceneLoaded -= CountSceneLoad;
-
-    private void CountSceneLoad(string _) => _sceneLoads++;
+    protected override void Awake() => Engine.Objects.SurviveLoads(Object);
 
     public void OnEnterMenu()
     {
@@ -101,30 +94,28 @@ public sealed partial class AdsPreManager : SingletonMB<AdsPreManager>
     public void ShowRV(string _PlaceID)
     {
         m_RewardWaitedName = _PlaceID;
+        _rewardTarget = RewardDispatch.TargetOf(_PlaceID);
         var request = ++_rewardRequest;
-        _rewardRequestScene = _sceneLoads;
         Publisher.Sdk.ShowRewarded(completed => Answer(request, completed));
     }
 
-    /// <summary>The SDK's answer to one request: dispatched only while it is the request under way.</summary>
+    /// <summary>The SDK's answer to one request: an answer to a request that a newer one replaced pays nothing.</summary>
     private void Answer(int _Request, bool _Completed)
     {
-        if (_Request != _rewardRequest || m_RewardWaitedName == null) return;
-        if (_rewardRequestScene != _sceneLoads)
-        {
-            // The scene that asked is gone: its reward has no one to go to.
-            m_RewardWaitedName = null;
-            return;
-        }
-        RewardedCallback(_Completed);
+        if (_Request == _rewardRequest) RewardedCallback(_Completed);
     }
 
-    /// <summary>Hands the reward, or the refusal, of the video under way to whoever asked, then clears the name.</summary>
+    /// <summary>
+    /// Hands the reward, or the refusal, of the video under way to whoever asked, then clears the
+    /// name. With no name pending, or when the one who asked is gone, nothing is paid.
+    /// </summary>
     public void RewardedCallback(bool _Completed)
     {
         var name = m_RewardWaitedName;
+        var target = _rewardTarget;
         // Cleared first, so a request made by the reward itself keeps its own name.
         m_RewardWaitedName = null;
-        RewardDispatch.Dispatch(name, _Completed);
+        _rewardTarget = null;
+        if (name != null) RewardDispatch.Dispatch(name, target, _Completed);
     }
 }

@@ -3,69 +3,67 @@ using Skidline.Platform.Core;
 namespace Skidline.Game;
 
 /// <summary>
-/// Hands a finished rewarded video's reward, or its refusal, to whoever asked for it. Each target
-/// is looked up at the moment of the answer; a target that is no longer there (its scene was left)
-/// gets nothing, and the reward is dropped rather than paid somewhere else.
+/// Hands a finished rewarded video's reward, or its refusal, to whoever asked for it. The target
+/// is the one present when the video was asked for; when it is gone by the time of the answer
+/// (its scene was left), the reward is dropped rather than paid to a newer screen or car.
 /// </summary>
 internal static class RewardDispatch
 {
-    public static void Dispatch(string? _RewardName, bool _Completed)
+    /// <summary>Who answers a reward of this name in the current scene; null when nobody here does.</summary>
+    public static Component? TargetOf(string? _RewardName) => _RewardName switch
     {
+        RewardNames.CoinMultiplication => Live(MapWinView.Instance),
+        RewardNames.InitialPowerUp => Live(GameManager.Instance?.m_PlayerCar),
+        // The card garage has no video purchase of its own: there a car video has nobody to pay.
+        RewardNames.CarSkin or RewardNames.UpgradeGarage => Live(GarageManager.Instance),
+        RewardNames.CarSkinMenuWin => Live(CarUnlockingManager.Instance),
+        RewardNames.ColorGarage => Live(GarageManager.Instance) ?? (Component?)Live(GarageManager2.Instance),
+        _ => null,
+    };
+
+    public static void Dispatch(string? _RewardName, Component? _Target, bool _Completed)
+    {
+        if (_Target == null || !_Target.IsAlive) return;
         switch (_RewardName)
         {
-            case RewardNames.CoinMultiplication: CoinMultiplication(_Completed); break;
-            case RewardNames.InitialPowerUp: InitialPowerUp(_Completed); break;
+            case RewardNames.CoinMultiplication: CoinMultiplication(((MapWinView)_Target).m_CoinPopUp, _Completed); break;
+            case RewardNames.InitialPowerUp: InitialPowerUp((Car)_Target, _Completed); break;
             case RewardNames.CarSkin:
-                // The card garage has no video purchase of its own: there the video pays nothing.
-                if (_Completed) Live(GarageManager.Instance)?.UnlockCarRvCompleted();
+                if (_Completed) ((GarageManager)_Target).UnlockCarRvCompleted();
                 break;
             case RewardNames.CarSkinMenuWin:
-                if (_Completed) Live(CarUnlockingManager.Instance)?.UnlockCarRvCompleted();
+                if (_Completed) ((CarUnlockingManager)_Target).UnlockCarRvCompleted();
                 break;
             case RewardNames.UpgradeGarage:
-                if (_Completed) Live(GarageManager.Instance)?.UpgradeRVRewarded();
+                if (_Completed) ((GarageManager)_Target).UpgradeRVRewarded();
                 break;
-            case RewardNames.ColorGarage:
-                if (_Completed) ColorGarage();
+            case RewardNames.ColorGarage when _Completed:
+                if (_Target is GarageManager classic) classic.ColorRVRewarded();
+                else ((GarageManager2)_Target).ColorRVRewarded();
                 break;
         }
     }
 
-    private static void CoinMultiplication(bool _Completed)
+    private static void CoinMultiplication(CoinPopUp? _PopUp, bool _Completed)
     {
-        var popUp = Live(MapWinView.Instance)?.m_CoinPopUp;
-        if (popUp == null || !popUp.IsAlive) return;
+        if (_PopUp == null || !_PopUp.IsAlive) return;
         if (_Completed)
         {
-            popUp.CollectMoney2(popUp.m_CoinMult);
+            _PopUp.CollectMoney2(_PopUp.m_CoinMult);
             AnalyticsManagerPlayOut.RVShowed("CoinMult");
         }
-        else popUp.CollectMoney2(1f);
+        else _PopUp.CollectMoney2(1f);
     }
 
-    private static void InitialPowerUp(bool _Completed)
+    private static void InitialPowerUp(Car _Car, bool _Completed)
     {
-        var car = GameManager.Instance?.m_PlayerCar;
-        if (car == null || !car.IsAlive) return;
         if (!_Completed)
         {
-            car.SetPauseOff();
+            _Car.SetPauseOff();
             return;
         }
-        car.GiveInitialPowerUp();
+        _Car.GiveInitialPowerUp();
         Live(PowerUpManager.Instance)?.GiveInitialBooster();
-    }
-
-    /// <summary>The paint reward goes to the garage that asked: the classic one, else the card garage.</summary>
-    private static void ColorGarage()
-    {
-        var classic = Live(GarageManager.Instance);
-        if (classic != null)
-        {
-            classic.ColorRVRewarded();
-            return;
-        }
-        Live(GarageManager2.Instance)?.ColorRVRewarded();
     }
 
     private static T? Live<T>(T? _Target) where T : Component => _Target != null && _Target.IsAlive ? _Target : null;
