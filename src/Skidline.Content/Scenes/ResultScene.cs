@@ -33,7 +33,7 @@ public static class ResultScene
         Manager<XpManager>();
         Manager<MoneyManager>();
         CarCatalogue.Equip(Manager<SkinManager>());
-        Manager<CarUnlockingManager>();
+        var unlocking = Manager<CarUnlockingManager>();
         Manager<CarCardUnlockingManager>();
         Manager<ThemeManager>().m_ThemeListGI05 = WorldThemes.All();
         SoundSetup.Create();
@@ -41,7 +41,9 @@ public static class ResultScene
         SceneObject.Create("RandomizePseudo").AddComponent<RandomizePseudo>();
 
         var canvas = Canvas.CreateScreen("Canvas").RectTransform;
-        ResultScreen.Build(canvas);
+        var result = ResultScreen.Build(canvas);
+        unlocking.m_CarUnlockingUI = CarUnlockWidget.Build(result.Object.GetComponent<RectTransform>()!);
+        CarUnlockWidget.Prepare(SkinManager.Instance!.m_CarDataList);
         GameScene.BuildCoinCounter(canvas);
         LeaderboardScreen.Build(canvas);
     }

@@ -7,6 +7,7 @@ namespace Skidline.Game;
 /// </summary>
 public static class PrefKeys
 {
+    public const string ActualScoreCollected = "ActualScoreCollected";
     public const string BestDistance = "BestDistance";
     public const string bestscore = "bestscore";
 

@@ -198,7 +198,7 @@ public class AdsTests
     [InlineData(RewardNames.CarSkin, true, 1, "RVShowed:CarSkin:2")]
     [InlineData(RewardNames.CarSkin, false, 0, "")]
     [InlineData("CarSkin@garage_02", true, 0, "")] // the card garage has no video purchase
-    [InlineData(RewardNames.CarSkinMenuWin, true, 1, "RVShowed:CarSkin:0")]
+    [InlineData(RewardNames.CarSkinMenuWin, true, 1, "RVShowed:CarSkin:{offered}")]
     [InlineData(RewardNames.CarSkinMenuWin, false, 0, "")]
     [InlineData(RewardNames.UpgradeGarage, true, 1, "RVShowed:Upgrade:speed")]
     [InlineData(RewardNames.UpgradeGarage, false, 0, "")]
@@ -221,7 +221,11 @@ public class AdsTests
         };
         Car? car = null;
         var carName = "";
-        if (scene == Result) EnterResult(game, store);
+        if (scene == Result)
+        {
+            store.SetInt("NextCarToUnlock", 3); // car 2, not owned, is offered for videos
+            EnterResult(game, store);
+        }
         else if (scene != Menu) Load(game, scene);
         else if (name == RewardNames.InitialPowerUp) car = StartRunWithPausedCar(game);
         if (GarageManager.Instance is { } garage)
@@ -238,7 +242,9 @@ public class AdsTests
         }
         var ads = AdsPreManager.Instance!;
 
+        var offered = CarUnlockingManager.Instance is { } unlocking ? unlocking.m_NextCarToUnlock - 1 : -1;
         if (name == RewardNames.CoinMultiplication) MapWinView.Instance!.m_CoinPopUp.MultiplyClicked();
+        else if (name == RewardNames.CarSkinMenuWin) CarUnlockingManager.Instance!.RVBouttonclicked();
         else ads.ShowRV(name);
         Assert.Equal(name, ads.m_RewardWaitedName);
         sdk.Release(Assert.Single(sdk.Requests, r => r.Kind == SdkRequestKind.Rewarded), completed);
@@ -253,7 +259,7 @@ public class AdsTests
             RewardNames.CoinMultiplication => store.GetInt("money") - 100,
             RewardNames.InitialPowerUp => car!.m_CarIsPaused ? 1 : 0,
             RewardNames.CarSkin => store.GetInt("GarageCarSkinRVWatched2"),
-            RewardNames.CarSkinMenuWin => store.GetInt("GarageCarSkinRVWatched0"),
+            RewardNames.CarSkinMenuWin => store.GetInt("GarageCarSkinRVWatched" + offered),
             RewardNames.UpgradeGarage => UpgradeManager_GarageSystem.Instance!.GetUpgradeStep(skins!.m_CarDataList[2], CarUpgradeType.speed),
             RewardNames.ColorGarage when scene == CardGarage =>
                 skins!.IsColorVariationUnlocked(GarageManager2.Instance!.m_CarDataShowed!, 3) && skins.GetColorVariationUsed(GarageManager2.Instance.m_CarDataShowed!) == 3 ? 1 : 0,
@@ -261,7 +267,7 @@ public class AdsTests
             _ => 0,
         };
         Assert.Equal(paid, measured);
-        Assert.Equal(reported == "" ? Array.Empty<string>() : new[] { reported.Replace("Car1", carName) }, RewardEvents(sdk));
+        Assert.Equal(reported == "" ? Array.Empty<string>() : new[] { reported.Replace("Car1", carName).Replace("{offered}", offered.ToString(System.Globalization.CultureInfo.InvariantCulture)) }, RewardEvents(sdk));
         Assert.DoesNotContain(game.Logs.Lines, l => l.Level == LogLevel.Error);
     }
 

@@ -210,7 +210,7 @@ public class ResultSceneTests
     {
         var (game, _, store) = Enter(2600, 0, 37);
         var view = MapWinView.Instance!;
-        Assert.Equal(2600, CarUnlockingManager.Instance!.m_DistanceReceived);
+        Assert.Equal(2600, store.GetInt("ActualScoreCollected"));
         UntilOk(game, view);
         Tap(game, view.m_ButtonOk_SpeedProgression!);
         game.Step();
@@ -221,7 +221,7 @@ public class ResultSceneTests
         view = MapWinView.Instance!;
         Assert.Equal("5200M", view.m_TextScore!.Text); // the last result shows again
         Assert.Equal(2600, store.GetInt("m_DistanceTraveledCumulated"));
-        Assert.Equal(0, CarUnlockingManager.Instance!.m_DistanceReceived);
+        Assert.Equal(2600, store.GetInt("ActualScoreCollected")); // not banked a second time
         UntilOk(game, view);
         view.OkClicked();
         game.Step();
@@ -263,7 +263,7 @@ public class ResultSceneTests
             var (game, _, store) = Enter(900, 0, 20, cards: true);
             var view = MapWinView.Instance!;
             Assert.Equal(900, CarCardUnlockingManager.Instance!.m_Distance);
-            Assert.Equal(0, CarUnlockingManager.Instance!.m_DistanceReceived);
+            Assert.False(store.HasKey("ActualScoreCollected"));
             Assert.False(view.m_CarCardUnlockingContener!.ActiveInHierarchy);
             UntilOk(game, view);
             Assert.True(view.m_CarCardUnlockingContener.ActiveInHierarchy);
