@@ -90,8 +90,8 @@ public static class ResultScreen
         view.ChatContener = chat.Object;
     }
 
-    /// <summary>The coin area stands this far above its first place, so OK clears the banner band.</summary>
-    private const float CoinAreaLift = UiKit.BannerBand - 40f;
+    /// <summary>The wheel is drawn at this scale, so it fits between the coin counter and OK, which keeps clear of the banner band.</summary>
+    private const float WheelScale = 0.8f;
 
     private static void BuildCoinArea(RectTransform screen, MapWinView view)
     {
@@ -99,7 +99,7 @@ public static class ResultScreen
         area.Stretch();
         view.m_CoinContenerTransform = area.Object;
 
-        var counterPanel = UiKit.Box(area, "CoinPanel", UiKit.Top, new Vector2(0f, -1040f + CoinAreaLift), new Vector2(620f, 130f), UiKit.Panel);
+        var counterPanel = UiKit.Box(area, "CoinPanel", UiKit.Top, new Vector2(0f, -1040f), new Vector2(620f, 130f), UiKit.Panel);
         var coins = UiKit.Text(counterPanel.Object.GetComponent<RectTransform>()!, "Coins", "", UiKit.Centre, Vector2.Zero, new Vector2(600f, 120f),
             96f, Color.White);
         coins.RichText = true;
@@ -124,7 +124,8 @@ public static class ResultScreen
     /// <summary>Five sectors over 264 degrees of a ring, symmetric about the top, the needle on a hub, and the video button.</summary>
     private static void BuildWheel(RectTransform parent, CoinPopUp popUp)
     {
-        var group = UiKit.Place(RectTransform.Create("N1", parent), UiKit.Top, new Vector2(0f, -1185f + CoinAreaLift), new Vector2(1000f, 530f));
+        var group = UiKit.Place(RectTransform.Create("N1", parent), UiKit.Top, new Vector2(0f, -1185f), new Vector2(1000f, 530f));
+        group.LocalScale = new System.Numerics.Vector3(WheelScale, WheelScale, 1f);
         var back = UiKit.Fill(group, "Panel", UiKit.Panel);
         back.RaycastTarget = false;
         popUp.m_N1 = group.Object;
