@@ -37,6 +37,7 @@ public sealed class RaylibBackend : IBackend
     private readonly List<IDesktopLayer> _layers = new();
     private readonly UiLayer _uiLayer;
     private LocalPublisherSdk? _sdk;
+    private SdkLayer? _sdkLayer;
     private readonly bool _capFrames;
     private int _appliedFps;
     private readonly List<IDesktopWorldLayer> _worldLayers = new();
@@ -91,8 +92,18 @@ public sealed class RaylibBackend : IBackend
     /// <summary>Puts the SDK stand-in's overlays above everything and gives it the mouse and Esc first.</summary>
     public void UseSdk(LocalPublisherSdk sdk)
     {
+        ReleaseSdk();
         _sdk = sdk;
-        AddLayer(new SdkLayer(sdk, _fonts));
+        _sdkLayer = new SdkLayer(sdk, _fonts);
+        AddLayer(_sdkLayer);
+    }
+
+    /// <summary>Takes the stand-in off the window again, for a window that several games use in turn.</summary>
+    public void ReleaseSdk()
+    {
+        if (_sdkLayer != null) RemoveLayer(_sdkLayer);
+        _sdkLayer = null;
+        _sdk = null;
     }
 
     /// <summary>The last screenshot written, or null.</summary>

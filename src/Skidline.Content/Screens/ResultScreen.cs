@@ -91,6 +91,9 @@ public static class ResultScreen
         view.ChatContener = chat.Object;
     }
 
+    /// <summary>The wheel is drawn at this scale, so it fits between the coin counter and OK, which keeps clear of the banner band.</summary>
+    private const float WheelScale = 0.8f;
+
     private static void BuildCoinArea(RectTransform screen, MapWinView view)
     {
         var area = RectTransform.Create("CoinContener", screen);
@@ -113,7 +116,7 @@ public static class ResultScreen
         view.m_CoinPopUp = popUp;
         BuildWheel(popUpObject, popUp);
 
-        var ok = UiKit.ButtonBox(area, "Ok", "OK", UiKit.Bottom, new Vector2(0f, 50f), new Vector2(520f, 140f), UiKit.Accent, 84f);
+        var ok = UiKit.ButtonBox(area, "Ok", "OK", UiKit.Bottom, new Vector2(0f, UiKit.BannerBand), new Vector2(520f, 140f), UiKit.Accent, 84f);
         ok.Clicked += view.OkClicked;
         ok.Object.AddComponent<OnButtonHaptic>();
         view.m_ButtonOk_SpeedProgression = ok.Object;
@@ -123,6 +126,7 @@ public static class ResultScreen
     private static void BuildWheel(RectTransform parent, CoinPopUp popUp)
     {
         var group = UiKit.Place(RectTransform.Create("N1", parent), UiKit.Top, new Vector2(0f, -1185f), new Vector2(1000f, 530f));
+        group.LocalScale = new System.Numerics.Vector3(WheelScale, WheelScale, 1f);
         var back = UiKit.Fill(group, "Panel", UiKit.Panel);
         back.RaycastTarget = false;
         popUp.m_N1 = group.Object;

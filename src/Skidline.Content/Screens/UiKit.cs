@@ -13,6 +13,9 @@ public static class UiKit
     public static readonly Vector2 TopLeft = new(0f, 1f);
     public static readonly Vector2 TopRight = new(1f, 1f);
 
+    /// <summary>The band at the bottom of the screen that an ad banner covers once one is shown; buttons keep out of it.</summary>
+    public const float BannerBand = 160f;
+
     public static readonly Color Ink = new(0.08f, 0.1f, 0.16f);
     public static readonly Color Accent = new(1f, 0.74f, 0.12f);
     public static readonly Color Panel = new(0.07f, 0.09f, 0.15f, 0.72f);

@@ -11,14 +11,12 @@ namespace Skidline.Game;
 /// car just made available for coins, and the most recently made available car for rewarded videos.
 /// Both purchases own and select the car; neither is offered, nor charges or changes anything, for
 /// a car the player already owns. Videos are asked for under <see cref="RewardName"/>; the ads
-/// manager's dispatch hands a completed one to <see cref="UnlockCarRvCompleted"/>. What exists
-/// now: that dispatch does not route this name yet, so until it does a video asked for here
-/// counts nothing.
+/// manager's dispatch hands a completed one to <see cref="UnlockCarRvCompleted"/>.
 /// </summary>
 public sealed partial class CarUnlockingManager : SingletonMB<CarUnlockingManager>
 {
     /// <summary>The reward name of the videos that buy a car from the result screen.</summary>
-    public const string RewardName = "CarSkinMenuWin";
+    public const string RewardName = RewardNames.CarSkinMenuWin;
     /// <summary>The car in turn when nothing is saved: car 0 is the first car, owned from the start.</summary>
     public const int FirstCarToUnlock = 1;
     /// <summary>Cars past the first one over which the threshold climbs from its minimum to its maximum.</summary>

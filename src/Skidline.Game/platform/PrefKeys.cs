@@ -17,6 +17,10 @@ public static class PrefKeys
     public const string CarDataPlayed = "CarDataPlayed";
     public const string CarSkinPlayed = "CarSkinPlayed";
     public const string DailyRewardDay = "DailyRewardDay";
+
+    /// <summary>Present when the menu was reached from a garage; the menu's interstitial rule deletes it.</summary>
+    public const string ComingFromOtherMenu = "ComingFromOtherMenu";
+
     public const string FinalSpeed = "FinalSpeed";
     public const string FirstUpgradeForced = "FirstUpgradeForced";
     public const string ForceLoader = "ForceLoader";
@@ -26,6 +30,7 @@ public static class PrefKeys
     public const string IORace_Goal = "IORace_Goal";
     public const string IORace_OldDistance_Player = "IORace_OldDistance_Player";
     public const string IsFirstRound = "IsFirstRound";
+    public const string LastGameRVShown = "LastGameRVShown";
     public const string LastLevelPlayed = "LastLevelPlayed";
     public const string LastPlayDate = "LastPlayDate";
     public const string LastRunDistanceCrossed = "LastRunDistanceCrossed";

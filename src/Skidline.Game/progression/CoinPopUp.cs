@@ -12,7 +12,7 @@ namespace Skidline.Game;
 /// </summary>
 public sealed class CoinPopUp : Component
 {
-    public const string RewardName = "CoinMultiplication";
+    public const string RewardName = RewardNames.CoinMultiplication;
     /// <summary>A full sweep from one end to the other takes two seconds.</summary>
     private const float SweepPerSecond = 0.5f;
     private const float NeedleStartAngle = 132f;

@@ -3,6 +3,7 @@ using Skidline.Game;
 using Skidline.Platform.Core;
 using Skidline.Platform.Hosting;
 using Skidline.Platform.Rendering;
+using Skidline.Platform.Services;
 using Skidline.Platform.Ui;
 
 namespace Skidline.Game.Tests.Progression;
@@ -76,7 +77,7 @@ public class WheelAndDialTests
         game.StepSeconds(0.5f);
         Assert.Equal(held, popUp.m_CoefPosition);
         popUp.MultiplyClicked();
-        Assert.Single(sdk.Requests);
+        Assert.Single(sdk.Requests, r => r.Kind == SdkRequestKind.Rewarded);
     }
 
     /// <summary>The dial's fill, colour and number for a value: 70 at rest, 300 at full scale, three quarters of the ring.</summary>
