@@ -87,6 +87,8 @@ public class AdsWindowTests
         var backend = _window.Backend!;
         var store = new MemoryPreferenceStore();
         store.SetInt("money", 250);
+        // The first upgrade was already forced once, so the menu keeps Play rather than pointing at the garage.
+        store.SetInt(PrefKeys.FirstUpgradeForced, 1);
         var engine = new Engine(store, 3, new MemoryLogSink());
         using var sdk = new LocalPublisherSdk(engine, new LocalSdkOptions
         {

@@ -162,7 +162,7 @@ public class AdsTests
 
     // ---- Rewarded videos ------------------------------------------------------------------------
 
-    /// <summary>The result scene after a run of 37 coins, its wheel sweeping.</summary>
+    /// <summary>The result scene after a run of 37 coins (137 with the unfinished race's 100), its wheel sweeping.</summary>
     private static void EnterResult(HeadlessGame game, MemoryPreferenceStore store)
     {
         store.SetInt("m_MoneyBefore", store.GetInt("money"));
@@ -191,8 +191,8 @@ public class AdsTests
     /// returns what the reward changed, read back from the game.
     /// </summary>
     [Theory]
-    [InlineData(RewardNames.CoinMultiplication, true, 56, "RVShowed:CoinMult")] // 37 × 1.5, rounded up
-    [InlineData(RewardNames.CoinMultiplication, false, 37, "")]
+    [InlineData(RewardNames.CoinMultiplication, true, 206, "RVShowed:CoinMult")] // (37 + 100) × 1.5, rounded up
+    [InlineData(RewardNames.CoinMultiplication, false, 137, "")]
     [InlineData(RewardNames.InitialPowerUp, true, 0, "RVShowed:InitialBoost:Shield")] // the car is released either way
     [InlineData(RewardNames.InitialPowerUp, false, 0, "")]
     [InlineData(RewardNames.CarSkin, true, 1, "RVShowed:CarSkin:2")]
@@ -282,7 +282,7 @@ public class AdsTests
         var late = Assert.Single(sdk.Requests, r => r.Kind == SdkRequestKind.Rewarded);
         MapWinView.Instance.OkClicked(); // collects at 1 and leaves
         game.StepUntil(() => game.Engine.Scenes.ActiveSceneName == Menu, 120);
-        Assert.Equal(137, store.GetInt("money"));
+        Assert.Equal(237, store.GetInt("money"));
 
         // The next run's result screen is up when the old answer finally comes.
         EnterResult(game, store);
@@ -290,7 +290,7 @@ public class AdsTests
         sdk.Release(late, true);
         game.StepFrames(5);
         Assert.False(popUp.m_HasCollected);
-        Assert.Equal(137, store.GetInt("money"));
+        Assert.Equal(237, store.GetInt("money"));
         Assert.Empty(RewardEvents(sdk));
         Assert.Null(AdsPreManager.Instance!.m_RewardWaitedName);
 
