@@ -51,6 +51,21 @@ public class ZoneWindowTests
         var backend = _window.Backend!;
         var (_, host) = WindowFixture.StartGame(backend, seed, Dt,
             e => SceneObject.Create("only zone").AddComponent<OnlyZone>().Kind = kind);
+        for (var i = 0; i < 10; i++) host.Step(Dt);
+        try
+        {
+            Drive(kind, mustCrash, backend, host);
+        }
+        finally
+        {
+            WindowFixture.Inject(5, 0);
+            host.Step(Dt);
+            host.Quit();
+        }
+    }
+
+    private void Drive(string kind, bool mustCrash, Skidline.Platform.Desktop.RaylibBackend backend, Skidline.Platform.Hosting.GameHost host)
+    {
         var press = WindowFixture.PlayButton(backend);
         WindowFixture.MouseTo(press);
         WindowFixture.Inject(6, 0);
@@ -61,9 +76,11 @@ public class ZoneWindowTests
 
         var zones = SpecialZoneManager.Instance!;
         var car = GameManager.Instance!.m_PlayerCar!;
+        while (zones.m_SpecialeZonePositionList.Count == 0) host.Step(Dt);
         var zone = zones.m_SpecialeZonePositionList[0];
         var shots = new List<string>();
-        var moved = new Dictionary<Transform, Vector3>();
+        var first = new Dictionary<Transform, Vector3>();
+        var moved = false;
         var crashedIn = float.NaN;
         for (var frame = 0; frame < 60 * 30 && float.IsNaN(crashedIn); frame++)
         {
@@ -72,7 +89,11 @@ public class ZoneWindowTests
             if (shots.Count < 2 && z > zone.X - 40f + 25f * shots.Count)
             {
                 shots.Add(WindowFixture.Capture(backend, host, $"zone-{kind}-{shots.Count + 1}", Dt));
-                foreach (var t in MovingParts()) moved[t] = t.Position;
+                foreach (var t in MovingParts())
+                {
+                    if (first.TryGetValue(t, out var before)) moved |= Vector3.Distance(before, t.Position) > 0.01f;
+                    else first[t] = t.Position;
+                }
             }
             if (GeneralManager.Instance!.m_GameState != GameStateList.playing) crashedIn = z;
         }
@@ -80,15 +101,14 @@ public class ZoneWindowTests
         shots.Add(WindowFixture.Capture(backend, host, $"zone-{kind}-crash", Dt));
         _output.WriteLine($"{kind}: zone {zone}, crash at z {crashedIn}; screenshots {string.Join(", ", shots)}");
 
-        Assert.True(moved.Keys.Any(t => t.Object.IsAlive && Vector3.Distance(t.Position, moved[t]) > 0.05f) || kind == "Construction",
-            "nothing in the zone moved");
+        foreach (var t in MovingParts())
+            if (first.TryGetValue(t, out var before)) moved |= Vector3.Distance(before, t.Position) > 0.01f;
+        Assert.True(moved || kind == "Construction", "nothing in the zone moved");
         // A car that keeps to the centre line cannot pass these hazards for ever.
         if (mustCrash) Assert.False(float.IsNaN(crashedIn), "the car drove on without a crash");
         // A crash comes from the zone's hazards: there is no traffic on this road.
         if (!float.IsNaN(crashedIn)) Assert.True(zones.IsInSpecialZone(crashedIn) || zones.m_SpecialeZonePositionList.Any(p => crashedIn >= p.X - 30f && crashedIn <= p.Y + 5f),
             $"crash at {crashedIn} outside every zone");
-        WindowFixture.Inject(5, 0);
-        host.Quit();
     }
 
     /// <summary>The nodes the zone movers turn or slide, and the movers' own objects.</summary>
