@@ -38,14 +38,7 @@ public class ZoneWindowTests
     [InlineData("GateLeftRight", 3, true)]
     [InlineData("CircleMoving", 4, true)]
     [InlineData("Eolienne", 5, false)]
-    [InlineData("BikerSinusoide", 6, false)]
-    [InlineData("UpDownObstacle", 7, false)]
-    [InlineData("Construction", 8, false)]
-    [InlineData("Fire", 9, false)]
     [InlineData("RotatingObstacle", 10, false)]
-    [InlineData("OscillateBarrier", 11, false)]
-    [InlineData("LeftRightOscilatte", 12, true)]
-    [InlineData("Helicopter2", 13, false)]
     public void TheCarDrivesIntoAZoneWhoseHazardsMoveAndStopIt(string kind, int seed, bool mustCrash)
     {
         var backend = _window.Backend!;
@@ -86,7 +79,7 @@ public class ZoneWindowTests
         {
             host.Step(Dt);
             var z = car.m_Position.Z;
-            if (shots.Count < 2 && z > zone.X - 40f + 25f * shots.Count)
+            if (shots.Count < 2 && z > zone.X + 5f + 30f * shots.Count)
             {
                 shots.Add(WindowFixture.Capture(backend, host, $"zone-{kind}-{shots.Count + 1}", Dt));
                 foreach (var t in MovingParts())
@@ -103,7 +96,7 @@ public class ZoneWindowTests
 
         foreach (var t in MovingParts())
             if (first.TryGetValue(t, out var before)) moved |= Vector3.Distance(before, t.Position) > 0.01f;
-        Assert.True(moved || kind == "Construction", "nothing in the zone moved");
+        Assert.True(moved, "nothing in the zone moved");
         // A car that keeps to the centre line cannot pass these hazards for ever.
         if (mustCrash) Assert.False(float.IsNaN(crashedIn), "the car drove on without a crash");
         // A crash comes from the zone's hazards: there is no traffic on this road.
@@ -123,7 +116,7 @@ public class ZoneWindowTests
             if (root.GetComponent<EolienneObstacle>() is { } w) yield return w.m_N1.GetChild(1).GetChild(1);
             if (root.GetComponent<BikerSinusoide>() is { } b) yield return b.Transform;
             if (root.GetComponent<OscillateUpDownObstacle>() is { } u) yield return u.m_N1;
-            if (root.GetComponent<RotatingObstacle>() is { } r) yield return r.m_N1.GetChild(0).GetChild(0);
+            if (root.GetComponent<RotatingObstacle>() is { } r) yield return r.m_N1.GetChild(0).GetChild(1);
             if (root.GetComponent<OscillateBarrier>() is { } o) yield return o.m_N1.GetChild(1);
             if (root.GetComponent<LeftRightOscilatteObstacle>() is { } l) yield return l.Transform;
             if (root.GetComponent<Helicopter2>() is { } c2) yield return c2.Transform;

@@ -278,16 +278,18 @@ public static class ZoneHazards
     {
         Part(root, "Hull", new Vector3(0f, 0.5f, 0f), new Vector3(1.8f, 0.7f, 3.8f), Charred);
         Part(root, "Cabin", new Vector3(0f, 1.05f, -0.2f), new Vector3(1.5f, 0.45f, 1.7f), Black);
-        Part(root, "Flame", new Vector3(0f, 1.6f, 0.6f), new Vector3(1.2f, 1.3f, 1.2f), Flame, MeshKit.Cone);
-        Plume(root, new Vector3(0f, 1.2f, 0.6f), FlameStart, FlameEnd, 30f, 0.9f, 2.5f, 0.8f);
+        Part(root, "Flame", new Vector3(0f, 1.9f, 0.6f), new Vector3(1.5f, 1.9f, 1.5f), Flame, MeshKit.Cone);
+        Part(root, "Core", new Vector3(0f, 1.6f, 0.6f), new Vector3(0.8f, 1.1f, 0.8f), Helmet, MeshKit.Cone);
+        Plume(root, new Vector3(0f, 1.3f, 0.6f), FlameStart, FlameEnd, 40f, 1.1f, 3f, 0.8f);
         Hazard(root, new Vector3(0f, 0.8f, 0f), new Vector3(1.9f, 1.6f, 3.8f));
     });
     public static readonly Template FireBarrel = new("Fire_Barrel", root =>
     {
-        Part(root, "Drum", new Vector3(0f, 0.5f, 0f), new Vector3(0.9f, 1f, 0.9f), Rust, MeshKit.Drum);
-        Part(root, "Flame", new Vector3(0f, 1.45f, 0f), new Vector3(0.9f, 1.1f, 0.9f), Flame, MeshKit.Cone);
-        Plume(root, new Vector3(0f, 1.1f, 0f), FlameStart, FlameEnd, 24f, 0.7f, 2.2f, 0.7f);
-        Hazard(root, new Vector3(0f, 0.9f, 0f), new Vector3(1f, 1.8f, 1f));
+        Part(root, "Drum", new Vector3(0f, 0.55f, 0f), new Vector3(1.1f, 1.1f, 1.1f), Rust, MeshKit.Drum);
+        Part(root, "Flame", new Vector3(0f, 1.9f, 0f), new Vector3(1.3f, 1.9f, 1.3f), Flame, MeshKit.Cone);
+        Part(root, "Core", new Vector3(0f, 1.6f, 0f), new Vector3(0.7f, 1.1f, 0.7f), Helmet, MeshKit.Cone);
+        Plume(root, new Vector3(0f, 1.3f, 0f), FlameStart, FlameEnd, 36f, 1f, 3f, 0.8f);
+        Hazard(root, new Vector3(0f, 1.1f, 0f), new Vector3(1.2f, 2.2f, 1.2f));
     });
 
     // ---- pistons ----
