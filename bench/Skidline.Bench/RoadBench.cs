@@ -19,7 +19,10 @@ public static class RoadBench
     private const float Dt = 1f / 60f;
     private const float TopSpeed = 100f;
 
-    public static IEnumerable<FrameHarness.Result> RunAll()
+    /// <summary>The drive with special zones on, as the game plays, then again with every segment ordinary for comparison.</summary>
+    public static IEnumerable<FrameHarness.Result> RunAll() => Drive(zones: true).Concat(Drive(zones: false));
+
+    private static IEnumerable<FrameHarness.Result> Drive(bool zones)
     {
         // The game compiles the physics paths while it loads; without a car here, the first level
         // line would otherwise be the scene's first collider and pay for that inside a build.
@@ -28,6 +31,9 @@ public static class RoadBench
         game.Step(Dt);
         var road = LevelManager.Instance!;
         var run = GameManager.Instance!;
+        var zoneManager = SpecialZoneManager.Instance!;
+        if (!zones) zoneManager.m_IsActive = false;
+        var zoneBuildMs = new List<double>();
         GeneralManager.Instance!.StartGame();
         var car = run.m_PlayerCar!;
         car.Enabled = false; // the bench moves it at top speed itself
@@ -52,9 +58,11 @@ public static class RoadBench
             {
                 // The build the run manager would make, timed and counted apart.
                 var buildBefore = GC.GetAllocatedBytesForCurrentThread();
+                var zonesBefore = zoneManager.m_SpecialeZonePositionList.Count;
                 var buildTick = Stopwatch.GetTimestamp();
                 road.UpdateRoadLength();
-                buildMs.Add((Stopwatch.GetTimestamp() - buildTick) * 1000.0 / Stopwatch.Frequency);
+                var buildTook = (Stopwatch.GetTimestamp() - buildTick) * 1000.0 / Stopwatch.Frequency;
+                (zoneManager.m_SpecialeZonePositionList.Count > zonesBefore ? zoneBuildMs : buildMs).Add(buildTook);
                 var spent = GC.GetAllocatedBytesForCurrentThread() - buildBefore;
                 buildBytes += spent;
                 before += spent;
@@ -82,11 +90,13 @@ public static class RoadBench
         }
 
         var level = LevelProgressionManager.LevelAt(z);
-        Console.WriteLine($"road drive: {z:0} units to level {level} (world {LevelProgressionManager.World(level)}), {road.m_NbrSegmentCreated} segments; " +
+        var tag = zones ? "" : ", no zones";
+        Console.WriteLine($"road drive{tag}: {zoneManager.m_SpecialeZonePositionList.Count} zones, {z:0} units to level {level} (world {LevelProgressionManager.World(level)}), {road.m_NbrSegmentCreated} segments; " +
                           $"most objects alive {maxRoots}, most road objects in use {maxInUse}; outside builds {frameBytes} B in {counted} frames " +
-                          $"(worst frame {worstFrameBytes} B, {allocatingFrames} frames allocate, the last at {lastAllocating * Dt:0.0} s); a build allocates {buildBytes / Math.Max(1, buildMs.Count)} B, the slowest took {buildMs.Max():0.000} ms");
-        yield return Summarise("road frame, no build", frameMs, frameBytes, counted);
-        yield return Summarise("segment build", buildMs, buildBytes, buildMs.Count);
+                          $"(worst frame {worstFrameBytes} B, {allocatingFrames} frames allocate, the last at {lastAllocating * Dt:0.0} s); a build allocates {buildBytes / Math.Max(1, buildMs.Count + zoneBuildMs.Count)} B, the slowest took {buildMs.Max():0.000} ms");
+        yield return Summarise("road frame, no build" + tag, frameMs, frameBytes, counted);
+        yield return Summarise("segment build" + tag, buildMs, buildBytes, buildMs.Count);
+        if (zones) yield return Summarise("zone segment build", zoneBuildMs, 0, zoneBuildMs.Count);
     }
 
     private static FrameHarness.Result Summarise(string name, List<double> samples, long bytes, int count)

@@ -5,6 +5,7 @@ using Skidline.Content.Race;
 using Skidline.Content.Road;
 using Skidline.Content.Screens;
 using Skidline.Content.Traffic;
+using Skidline.Content.Zones;
 using Skidline.Game;
 using Skidline.Platform.Core;
 using Skidline.Platform.Ui;
@@ -31,7 +32,7 @@ public static class GameScene
         RoadContent.Equip(road);
         TrafficContent.Equip(road, run);
         road.m_PlayerCarTemplate = PlayerCar.Template;
-        Manager<SpecialZoneManager>();
+        ZoneRecords.Equip(Manager<SpecialZoneManager>());
         Manager<ThemeManager>().m_ThemeListGI05 = WorldThemes.All();
         Manager<PowerUpManager>();
         var daily = Manager<DailyRewardManager>();

@@ -70,7 +70,17 @@ internal sealed class TrafficPlacement(LevelManager road)
             var zones = road.m_SpecialZoneManager;
             if (zones.m_IsActive && zones.IsInSpecialZone(a)) a = zones.GetLastspecialZoneEndposition() + PastZone;
 
-            if (a > road.m_ActualRoadLength - RoadEndMargin) road.CreateRoadSegment();
+            if (a > road.m_ActualRoadLength - RoadEndMargin)
+            {
+                road.CreateRoadSegment();
+                // The new segment may be a zone that reaches over the group's place: the group then
+                // goes past it, onto one more segment (never a zone right after a zone).
+                if (zones.m_IsActive && zones.IsInSpecialZone(a))
+                {
+                    a = zones.GetLastspecialZoneEndposition() + PastZone;
+                    if (a > road.m_ActualRoadLength - RoadEndMargin) road.CreateRoadSegment();
+                }
+            }
 
             var group = road.CreateObstaclesPresetHere(a, f);
             // A layout that placed nothing ahead of the last group would hold this loop forever:

@@ -149,7 +149,7 @@ public class RoadBuilderTests
     [Fact]
     public void TheSweepReleasesEverythingBehindItsThresholdsAtMostEveryHalfSecond()
     {
-        var (game, road) = RoadFixture.Menu();
+        var (game, road) = RoadFixture.Menu(beforeMenu: RoadFixture.NoZones);
         while (road.m_ActualRoadLength < 2600f) road.UpdateRoadLength();
         var line = road.m_ObstacleCustomList[0]; // the line of level 2, far ahead
         foreach (var placed in road.m_ObstacleList.ToList()) road.DestroyThisObstacle(placed);
@@ -238,7 +238,7 @@ public class RoadBuilderTests
         var store = new MemoryPreferenceStore();
         store.SetInt("m_Level", 1);
         store.SetInt("m_DistanceTraveledCumulated", 1200);
-        var (_, road) = RoadFixture.Menu(store: store);
+        var (_, road) = RoadFixture.Menu(store: store, beforeMenu: RoadFixture.NoZones);
         while (road.m_ActualRoadLength < 8000f) road.UpdateRoadLength();
         var lines = road.m_ObstacleCustomList.Select(o => (o.GetComponent<LevelLine>()!.m_Level, o.Transform.Position.Z)).ToList();
         // Level 1 is 2500 long, level 2 3000, level 3 3500.

@@ -44,6 +44,9 @@ public static class RoadFixture
         zones.m_RatioSpecialZone = ratio;
     };
 
+    /// <summary>No special zones: every segment is ordinary road.</summary>
+    public static void NoZones(Engine _) => SpecialZoneManager.Instance!.m_IsActive = false;
+
     /// <summary>A zone manager that says yes to every segment it may.</summary>
     public static Action<Engine> ZonesAlways(params float[] lengths) => Zones(101f, lengths);
 

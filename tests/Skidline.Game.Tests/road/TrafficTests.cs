@@ -22,7 +22,7 @@ public class TrafficTests
     private static readonly Template OneCar = new("OneCarLayout", root =>
         SceneObject.Create("SpawnPoint", root.Transform).AddComponent<ObstacleSpawnPoint>());
 
-    private static Action<Engine> OneCarGroups => _ =>
+    internal static Action<Engine> OneCarGroups => _ =>
     {
         var road = LevelManager.Instance!;
         road.m_ObstcalePresetList_CarControl05 = new[] { OneCar };
@@ -47,6 +47,7 @@ public class TrafficTests
         var (game, road) = RoadFixture.Menu(store: store, beforeMenu: e =>
         {
             OneCarGroups(e);
+            RoadFixture.NoZones(e);
             var r = RemoteConfigManager.m_Obstaclefrequency_RemoteConfig;
             (r.m_FrequenceObstacleEasy_Min, r.m_FrequenceObstacleEasy_Max) = (40f, 50f);
             (r.m_FrequenceObstacleHard_Min, r.m_FrequenceObstacleHard_Max) = (5f, 10f);
@@ -388,7 +389,11 @@ public class TrafficTests
     [Fact]
     public void CoinLinesRunTheRoadAndTurnTowardsTheCentreOnlyWhenLong()
     {
-        var (_, road) = RoadFixture.Menu(beforeMenu: _ => RemoteConfigManager.m_CoinsOnTrack_RemoteConfig.m_IsActive = true);
+        var (_, road) = RoadFixture.Menu(beforeMenu: e =>
+        {
+            RemoteConfigManager.m_CoinsOnTrack_RemoteConfig.m_IsActive = true;
+            RoadFixture.NoZones(e);
+        });
         while (road.m_ActualRoadLength < 20000f) road.UpdateRoadLength();
         var all = new List<Coin>();
         Engine.Current.Objects.FindAllActive(all);
