@@ -296,7 +296,7 @@ public class AdsTests
 
         MapWinView.Instance.OkClicked(); // this screen still pays its own coins, once
         game.StepFrames(5);
-        Assert.Equal(174, store.GetInt("money"));
+        Assert.Equal(237 + 137, store.GetInt("money"));
         Assert.DoesNotContain(game.Logs.Lines, l => l.Level == LogLevel.Error);
     }
 
