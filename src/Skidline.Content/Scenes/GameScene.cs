@@ -36,6 +36,7 @@ public static class GameScene
         Manager<DailyRewardManager>();
         LeaderboardScreen.Equip(Manager<Leaderboard2Manager>());
         Manager<IORaceManager3>();
+        RivalContent.Place();
         LeaderboardScreen.Equip(Manager<ProfilManager>());
         Manager<ProgressionManager>();
         Manager<LevelProgressionManager>();
