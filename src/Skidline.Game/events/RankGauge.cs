@@ -70,11 +70,11 @@ public sealed class RankGauge : Component
         m_CoefFill = from;
         UpdateGaugeSize();
         var d = FillDuration(from, to);
-        FillTo(to, d);
+        var fill = FillTo(to, d);
         SetColor(color);
         m_XpShowed = pastXp;
         UpdateXPText();
-        Tweens.Value(pastXp, nextXp, d, v =>
+        var xp = Tweens.Value(pastXp, nextXp, d, v =>
         {
             m_XpShowed = (int)v;
             UpdateXPText();
@@ -82,6 +82,9 @@ public sealed class RankGauge : Component
         if (nextRank == 0) yield break;
 
         yield return new WaitSeconds(d);
+        // The first fill may still have its last step to take this frame: it must not land over the next rank's.
+        fill.Kill();
+        xp.Complete();
         ShowRank(nextRank);
         foreach (var text in new[] { m_TextRank, m_TextRankBis })
         {
@@ -95,7 +98,7 @@ public sealed class RankGauge : Component
         SetColor(nextColor);
     }
 
-    private void FillTo(float to, float duration) =>
+    private Tween FillTo(float to, float duration) =>
         Tweens.To(this, static g => g.m_CoefFill, static (g, v) =>
         {
             g.m_CoefFill = v;
