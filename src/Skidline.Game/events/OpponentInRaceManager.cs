@@ -183,7 +183,7 @@ public class OpponentInRaceManager : Component
             car.Transform.Position = at;
             car.SetActive(true);
             road?.SaveThisObject(car);
-            foreach (var renderer in car.GetComponentsInChildren<MeshRenderer>(true)) renderer.SetColor(Color.Black);
+            foreach (var renderer in car.GetComponentsInChildren<MeshRenderer>(true)) renderer.SetColorAll(Color.Black);
         }
         if (m_FXCrash != null)
         {
