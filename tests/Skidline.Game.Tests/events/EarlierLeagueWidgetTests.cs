@@ -163,4 +163,41 @@ public class EarlierLeagueWidgetTests
         button.Init(null, "1", 90, true);
         Assert.Equal(Color.White, button.m_ButtonImage.Color);
     }
+
+    [Fact]
+    public void TheFirstNewLeaguePopupLandsTheNewFrameThenNamesTheLeague()
+    {
+        var (game, root) = Scene();
+        var rect = root.GetComponent<RectTransform>()!;
+        var popup = RectTransform.Create("Popup", rect).Object.AddComponent<NewLeaguePopup>();
+        popup.m_FrameImage = RectTransform.Create("Frame", rect).Object.AddComponent<Image>();
+        popup.m_TextLeague = RectTransform.Create("League", rect).Object.AddComponent<Label>();
+        popup.m_TextTopPlayer = RectTransform.Create("Top", rect).Object.AddComponent<Label>();
+        popup.m_GlowTransform1 = RectTransform.Create("Glow1", rect).Transform;
+        popup.m_GlowTransform2 = RectTransform.Create("Glow2", rect).Transform;
+        popup.m_CloseButton = RectTransform.Create("Close", rect).Object;
+        popup.Object.SetActive(false);
+        var oldFrame = Sprite.FromTexture(new SpriteTexture("old", 2, 2));
+        var newFrame = Sprite.FromTexture(new SpriteTexture("new", 2, 2));
+
+        popup.Show(oldFrame, newFrame, "5", "4", 12, null);
+        Assert.True(popup.Object.ActiveSelf);
+        Assert.Same(oldFrame, popup.m_FrameImage.Sprite);
+        Assert.False(popup.m_TextLeague.Object.ActiveSelf);
+        Assert.False(popup.m_TextTopPlayer.Object.ActiveSelf);
+        Assert.False(popup.m_CloseButton.ActiveSelf);
+
+        game.StepSeconds(0.8f);
+        Assert.Same(newFrame, popup.m_FrameImage.Sprite);
+        game.StepSeconds(0.2f);
+        Assert.Equal(2.5f, popup.m_FrameImage.Transform.LocalScale.X, 3);
+        Assert.True(popup.m_TextLeague.Object.ActiveSelf);
+        Assert.Equal("League 5", popup.m_TextLeague.Text);
+        // The second glow keeps turning a quarter every ten seconds.
+        game.StepSeconds(10f);
+        var turn = popup.m_GlowTransform2.LocalEulerAngles.Z;
+        Assert.InRange(((turn % 360f) + 360f) % 360f, 85f, 125f);
+        popup.CloseMe();
+        Assert.False(popup.Object.ActiveSelf);
+    }
 }
