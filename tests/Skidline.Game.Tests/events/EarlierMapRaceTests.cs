@@ -268,4 +268,39 @@ public class EarlierMapRaceTests
         race.ShowMedal();
         Assert.Equal(new[] { false, true, true, false, true }, all.Select(p => p.m_Crown!.ActiveSelf).ToArray());
     }
+
+    [Fact]
+    public void TheMapLaysALineForEveryLevelUpToTheFurthestReachedAndLanesBeyondTheLast()
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetInt("LevelReached", 3);
+        var (game, race, _, _) = MapScene(store);
+        Skidline.Content.Screens.MapRaceContent.Equip(race);
+        SceneObject.Create("ThemeManager").AddComponent<ThemeManager>().m_ThemeList = Skidline.Content.Road.WorldThemes.All();
+        race.Init(0f);
+        game.Step();
+
+        var markers = All<IORace2_Player>(game);
+        Assert.Equal(5, markers.Count);
+        // Goals of levels 1, 2 and 3 (2500, 3000, 3500 points) at 250 points a unit: 10, 22 and 36.
+        var finishes = FinishXs(game).ToArray();
+        var expected = new[] { 1, 2, 3 }.Select(l => LevelProgressionManager.Goal(l)).ToArray();
+        var x = 0f;
+        Assert.Equal(expected.Select(g => x += g / 250f).ToArray(), finishes);
+        var lanes = All<Skidline.Platform.Rendering.MeshRenderer>(game)
+            .Where(r => r.Object.Name == "Strip").Select(r => r.Transform.Parent!).ToList();
+        Assert.Equal(5, lanes.Count);
+        Assert.All(lanes, l => Assert.Equal(finishes[^1] + 30f, l.LocalScale.X, 3));
+    }
+
+    private static List<T> All<T>(HeadlessGame game) where T : class
+    {
+        var list = new List<T>();
+        game.Engine.Objects.FindAllActive(list);
+        return list;
+    }
+
+    private static IEnumerable<float> FinishXs(HeadlessGame game) =>
+        All<Skidline.Platform.Physics.BoxCollider>(game)
+            .Where(c => c.Object.Tag == IORace2_Player.LevelLineTag).Select(c => c.Transform.Position.X).OrderBy(v => v);
 }
