@@ -38,6 +38,7 @@ public static class GameScene
         var daily = Manager<DailyRewardManager>();
         LeaderboardScreen.Equip(Manager<Leaderboard2Manager>());
         RaceContent.Equip(Manager<IORaceManager3>());
+        RivalContent.Place();
         LeaderboardScreen.Equip(Manager<ProfilManager>());
         Manager<ProgressionManager>();
         Manager<LevelProgressionManager>();

@@ -30,7 +30,7 @@ public static class GameStrings
             .Add("Level",          "Level",             "Niveau",                "Level",                "Nivel",                "Livello",               "Nível")
             .Add("Best",           "Best",              "Record",                "Bestwert",             "Récord",               "Record",                "Recorde")
             .Add("TopBestPlayers", "Top players",       "Meilleurs joueurs",     "Beste Spieler",        "Mejores jugadores",    "Migliori giocatori",    "Melhores jogadores")
-            .Add("YouBeated",      "You beat {0}!",     "Tu as battu {0} !",     "Du hast {0} besiegt!", "¡Has vencido a {0}!",  "Hai battuto {0}!",      "Você venceu {0}!");
+            .Add("YouBeated",      "You beat",          "Tu as battu",           "Besiegt:",             "Has vencido a",        "Hai battuto",           "Você venceu");
     }
 
     public static void Register(Engine engine) =>

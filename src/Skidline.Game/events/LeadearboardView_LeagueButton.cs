@@ -4,8 +4,8 @@ using Skidline.Platform.Ui;
 namespace Skidline.Game;
 
 /// <summary>
-/// A button of the leaderboard's league list, which nothing builds. What exists now: the set-up and
-/// the press the list's builder needs; the rest of the earlier league widgets come with their own change.
+/// A button of the leaderboard's league list, which nothing builds: the league's picture, dimmed
+/// while the league is locked, and a press that shows the league's name and top value on the board.
 /// </summary>
 public sealed class LeadearboardView_LeagueButton : Component
 {

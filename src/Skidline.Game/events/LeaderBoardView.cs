@@ -57,7 +57,7 @@ public sealed partial class LeaderBoardView : View<LeaderBoardView>
     public Template? m_FxPartObject;
     /// <summary>Where celebration particles are placed: the parent of the podium's containers.</summary>
     public RectTransform? m_FxParent;
-    public SceneObject? m_NewLeaguePopup;
+    public NewLeaguePopup? m_NewLeaguePopup;
     public Image? m_LeagueFrameImage;
     public SceneObject? m_CloseButton;
     public SceneObject? m_TopContener;
@@ -216,7 +216,7 @@ public sealed partial class LeaderBoardView : View<LeaderBoardView>
             });
     }
 
-    private void CreateFxHere(Vector3 _Pos, int _Nbr, float _Power)
+    internal void CreateFxHere(Vector3 _Pos, int _Nbr, float _Power)
     {
         if (m_FxPartObject == null || m_FxParent == null) return;
         var random = Engine.Random;

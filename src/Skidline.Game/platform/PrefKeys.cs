@@ -86,6 +86,38 @@ public static class PrefKeys
     /// <summary>The save package's key: its document is named after the product, followed by this.</summary>
     public const string _SAVE_ = "_SAVE_";
 
+    // ---- Keys of code that nothing reaches: the daily rival, the earlier map race, the earlier league store ----
+
+    /// <summary>Present while the earlier map race runs.</summary>
+    public const string IORace2_IsRunning = "IORace2_IsRunning";
+
+    // The earlier map race keeps its race under keys of its own, so it can never overwrite the live race's.
+    public const string IORace2_FinishingPosition_Player = "IORace2_FinishingPosition_Player";
+    public const string IORace2_Goal = "IORace2_Goal";
+    public const string IORace2_IsFirstRound = "IORace2_IsFirstRound";
+    public const string IORace2_m_HowManyHaveFinished = "IORace2_m_HowManyHaveFinished";
+    public const string IORace2_PlayerSlotOrder = "IORace2_PlayerSlotOrder";
+    public const string IORace2_RaceEndDate = "IORace2_RaceEndDate";
+    public const string IORace2_RunLastDate = "IORace2_RunLastDate";
+    public const string IORace_Score_Player = "IORace_Score_Player";
+    public const string m_League = "m_League";
+    public const string OpponentInRace_CarSkinID = "OpponentInRace_CarSkinID";
+    public const string OpponentInRace_Distance = "OpponentInRace_Distance";
+    public const string OpponentInRace_FlagID = "OpponentInRace_FlagID";
+    public const string OpponentInRace_LeagueID = "OpponentInRace_LeagueID";
+    public const string OpponentInRace_Name = "OpponentInRace_Name";
+    public const string OpponentInRace_NbrOpponentReached = "OpponentInRace_NbrOpponentReached";
+    public const string OpponentInRace_PosX = "OpponentInRace_PosX";
+    public const string OpponentInRaceLastPlayDate = "OpponentInRaceLastPlayDate";
+
+    /// <summary>The earlier map race's bot i (0 to 3): "IORace2_" + field + "_Opponent" + i, and its score.</summary>
+    public static string IORace2_CarSkinID_Opponent(int i) => "IORace2_CarSkinID_Opponent" + Text(i);
+    public static string IORace2_ColorVariation_Opponent(int i) => "IORace2_ColorVariation_Opponent" + Text(i);
+    public static string IORace2_FinishingPosition_Opponent(int i) => "IORace2_FinishingPosition_Opponent" + Text(i);
+    public static string IORace2_FlagID_Opponent(int i) => "IORace2_FlagID_Opponent" + Text(i);
+    public static string IORace2_Name_Opponent(int i) => "IORace2_Name_Opponent" + Text(i);
+    public static string IORace_Score_Opponent(int i) => "IORace_Score_Opponent" + Text(i);
+
     private static string Text(int i) => i.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>"Car" + name + "_ColorVariation_" + i: 1 when paint i of the car is unlocked.</summary>
