@@ -20,5 +20,6 @@ public static class GameContent
         engine.Scenes.Register(LauncherScene.Name, LauncherScene.Build);
         engine.Scenes.Register(GameScene.Name, GameScene.Build);
         engine.Scenes.Register(ResultScene.Name, ResultScene.Build);
+        engine.Scenes.Register(GarageScene.Name, GarageScene.Build);
     }
 }

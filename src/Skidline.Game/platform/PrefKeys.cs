@@ -16,7 +16,12 @@ public static class PrefKeys
 
     public const string CarDataPlayed = "CarDataPlayed";
     public const string CarSkinPlayed = "CarSkinPlayed";
+
+    /// <summary>Present after a garage visit: the next menu entry skips its interstitial and deletes it.</summary>
+    public const string ComingFromOtherMenu = "ComingFromOtherMenu";
+
     public const string FinalSpeed = "FinalSpeed";
+    public const string FirstUpgradeForced = "FirstUpgradeForced";
     public const string ForceLoader = "ForceLoader";
     public const string LastLevelPlayed = "LastLevelPlayed";
     public const string LastRunDistanceCrossed = "LastRunDistanceCrossed";
