@@ -56,8 +56,8 @@ public static class GarageScene
     private static void BuildStage(Engine engine)
     {
         var cameraObject = SceneObject.Create("Main Camera");
-        cameraObject.Transform.Position = new Vector3(0f, 4.4f, -11.5f);
-        cameraObject.Transform.EulerAngles = new Vector3(17f, 0f, 0f);
+        cameraObject.Transform.Position = new Vector3(0f, 3.6f, -15f);
+        cameraObject.Transform.EulerAngles = new Vector3(21f, 0f, 0f);
         var camera = cameraObject.AddComponent<Camera>();
         camera.BackgroundColor = Backdrop;
         camera.FieldOfView = 50f;
@@ -77,13 +77,13 @@ public static class GarageScene
 
         var stage = SceneObject.Create("Showroom");
         Block(stage, "Floor", new Vector3(0f, -0.05f, 0f), new Vector3(200f, 0.1f, 60f), Floor);
-        Block(stage, "Backdrop", new Vector3(0f, 6f, 9f), new Vector3(200f, 14f, 0.4f), Wall);
+        Block(stage, "Backdrop", new Vector3(0f, 7f, 14f), new Vector3(200f, 16f, 0.4f), Wall);
         for (var x = -60f; x <= 60f; x += 10f)
         {
-            Block(stage, "Strip", new Vector3(x, 5f, 8.7f), new Vector3(0.25f, 8f, 0.1f), Strip);
-            Block(stage, "Spot", new Vector3(x, 11.5f, 8.5f), new Vector3(1.6f, 0.3f, 0.4f), Spot);
+            Block(stage, "Strip", new Vector3(x, 5f, 13.7f), new Vector3(0.25f, 8f, 0.1f), Strip);
+            Block(stage, "Spot", new Vector3(x, 9.5f, 13.5f), new Vector3(1.6f, 0.3f, 0.4f), Spot);
         }
-        Block(stage, "Skirting", new Vector3(0f, 0.3f, 8.7f), new Vector3(200f, 0.6f, 0.1f), TurntableRim);
+        Block(stage, "Skirting", new Vector3(0f, 0.3f, 13.7f), new Vector3(200f, 0.6f, 0.1f), TurntableRim);
     }
 
     private static void BuildSlot(SceneObject root)
@@ -113,7 +113,8 @@ public static class GarageScene
 
     private static void BuildBurst(SceneObject root)
     {
-        var node = SceneObject.Create("Sparks", new Vector3(0f, 1f, 0f), root.Transform);
+        // In front of the car and above it, so the burst is not hidden by the body.
+        var node = SceneObject.Create("Sparks", new Vector3(0f, 2.2f, -2.5f), root.Transform);
         var emitter = node.AddComponent<ParticleEmitter>();
         emitter.Looping = false;
         emitter.Duration = 0.9f;
@@ -123,8 +124,8 @@ public static class GarageScene
         emitter.StartLifetimeMax = 0.9f;
         emitter.StartSpeedMin = 3f;
         emitter.StartSpeedMax = 7f;
-        emitter.StartSizeMin = 0.15f;
-        emitter.StartSizeMax = 0.3f;
+        emitter.StartSizeMin = 0.25f;
+        emitter.StartSizeMax = 0.45f;
         emitter.StartColor = new Color(1f, 0.85f, 0.3f, 1f);
         emitter.EndColor = new Color(1f, 1f, 1f, 0f);
         emitter.ConeAngle = 70f;

@@ -24,8 +24,8 @@ public static class GarageScreen
     private static readonly Color LightOff = new(0.25f, 0.28f, 0.36f);
     private static readonly Color TabOff = new(0.5f, 0.53f, 0.6f);
     private static readonly Color Cover = new(0.03f, 0.04f, 0.07f, 0.86f);
-    private static readonly Color PageBack = new(0.07f, 0.09f, 0.15f, 0.96f);
-    private const float PurchaseY = -930f;
+    private static readonly Color PageBack = new(0.07f, 0.09f, 0.15f);
+    private const float PurchaseY = -890f;
     private const float GaugesY = -1060f;
     private const float TabsY = -1290f;
     private const float PagesY = -1395f;
@@ -119,7 +119,7 @@ public static class GarageScreen
         view.m_TextCoinPrice = price;
 
         var cant = UiKit.Box(screen, "CanTBuy", UiKit.Top, new Vector2(-200f, PurchaseY), new Vector2(420f, 150f), Grey);
-        UiKit.Text(cant.Object.GetComponent<RectTransform>()!, "Text", "DRIVE TO\nUNLOCK", UiKit.Centre, Vector2.Zero, new Vector2(400f, 140f), 46f,
+        UiKit.Text(cant.Object.GetComponent<RectTransform>()!, "Text", "UNAVAILABLE", UiKit.Centre, Vector2.Zero, new Vector2(400f, 140f), 46f,
             Color.White).Bold = true;
         view.m_CanTBuyButtonObject = cant.Object;
 
@@ -300,15 +300,13 @@ public static class GarageScreen
         return cover.Object;
     }
 
+    /// <summary>Over the tab bar while the forced first upgrade is on: the upgrade tab is the one open.</summary>
     private static void BuildForceHint(RectTransform screen, GarageMenuView view)
     {
-        var hint = UiKit.Box(screen, "ForceUpgrade", UiKit.Top, new Vector2(0f, TabsY + 110f - 40f), new Vector2(900f, 0f), Color.Clear);
-        var hintRect = hint.Object.GetComponent<RectTransform>()!;
+        var hint = UiKit.Box(screen, "ForceUpgrade", UiKit.Top, new Vector2(0f, TabsY), new Vector2(1000f, 100f), UiKit.Accent);
+        hint.Sprite = Painter.Panel("GarageHint", 1000, 100, 30f, Color.White, Color.White, 0f);
         hint.RaycastTarget = false;
-        var tag = UiKit.Box(hintRect, "Tag", UiKit.Top, new Vector2(0f, -240f), new Vector2(760f, 96f), UiKit.Accent);
-        tag.Sprite = Painter.Panel("GarageHint", 760, 96, 40f, Color.White, Color.White, 0f);
-        tag.RaycastTarget = false;
-        UiKit.Text(tag.Object.GetComponent<RectTransform>()!, "Text", "UPGRADE YOUR CAR!  \u25bc", UiKit.Centre, Vector2.Zero, new Vector2(740f, 90f), 54f,
+        UiKit.Text(hint.Object.GetComponent<RectTransform>()!, "Text", "UPGRADE YOUR CAR BELOW!", UiKit.Centre, Vector2.Zero, new Vector2(980f, 90f), 54f,
             UiKit.Ink).Bold = true;
         view.m_ForceUpgradeContener = hint.Object;
         hint.Object.SetActive(false);
