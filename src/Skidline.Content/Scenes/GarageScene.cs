@@ -78,7 +78,7 @@ public static class GarageScene
         var stage = SceneObject.Create("Showroom");
         Block(stage, "Floor", new Vector3(0f, -0.05f, 0f), new Vector3(200f, 0.1f, 60f), Floor);
         Block(stage, "Backdrop", new Vector3(0f, 7f, 14f), new Vector3(200f, 16f, 0.4f), Wall);
-        for (var x = -60f; x <= 60f; x += 10f)
+        for (var x = -55f; x <= 55f; x += 10f)
         {
             Block(stage, "Strip", new Vector3(x, 5f, 13.7f), new Vector3(0.25f, 8f, 0.1f), Strip);
             Block(stage, "Spot", new Vector3(x, 9.5f, 13.5f), new Vector3(1.6f, 0.3f, 0.4f), Spot);
