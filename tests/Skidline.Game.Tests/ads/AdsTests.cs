@@ -28,12 +28,6 @@ public class AdsTests
             RemoteConfigManager.m_AdsBalancing_RemoteConfig = new AdsBalancing_RemoteConfig { m_FirstAdsLevel = firstAdsLevel, m_HasBanner = hasBanner };
             ((FakePublisherSdk)e.GetSystem<PlatformServices>().Sdk).BannerFill = bannerFill;
         });
-        game.Register(Garage, _ =>
-        {
-            Skidline.Content.Cars.CarCatalogue.Equip(SceneObject.Create("SkinManager").AddComponent<SkinManager>());
-            SceneObject.Create("UpgradeManager_GarageSystem").AddComponent<UpgradeManager_GarageSystem>();
-            SceneObject.Create("GarageManager").AddComponent<GarageManager>();
-        });
         game.Register(CardGarage, _ =>
         {
             Skidline.Content.Cars.CarCatalogue.Equip(SceneObject.Create("SkinManager").AddComponent<SkinManager>());
