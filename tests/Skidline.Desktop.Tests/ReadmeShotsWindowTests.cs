@@ -49,6 +49,8 @@ public class ReadmeShotsWindowTests
         var backend = _window.Backend!;
         var store = new MemoryPreferenceStore();
         store.SetInt(PrefKeys.money, 12500);
+        // The first upgrade was already forced once, so the menu shows Play.
+        store.SetInt(PrefKeys.FirstUpgradeForced, 1);
         var (engine, host) = WindowFixture.StartGame(backend, 7, Dt, store: store);
         Steps(host, 1f);
         Shot(backend, host, "menu");
