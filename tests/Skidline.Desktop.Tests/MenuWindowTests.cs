@@ -123,14 +123,12 @@ public class MenuWindowTests
         _output.WriteLine($"screenshot: {shot}");
 
         Click(backend, host, Find(menu, "GarageButton"));
-        Frames(host, 3);
+        for (var i = 0; i < 60 && engine.Scenes.ActiveSceneName != "garage_01"; i++) Frames(host, 1);
         Assert.Equal("garage_01", engine.Scenes.ActiveSceneName);
-        var garage = WindowFixture.Capture(backend, host, "garage-stand-in", Dt);
+        Frames(host, 30);
+        var garage = WindowFixture.Capture(backend, host, "garage-forced", Dt);
         _output.WriteLine($"screenshot: {garage}");
-        var close = engine.Objects.FindActive<Button>()!;
-        Click(backend, host, close.Object.GetComponent<RectTransform>()!);
-        Frames(host, 3);
-        Assert.Equal("game_01", engine.Scenes.ActiveSceneName);
-        Assert.True(MainMenuView.Instance!.m_ButtonPlay!.ActiveSelf);
+        // The garage keeps the player on the first upgrade: Close stays hidden until it is bought.
+        Assert.False(GarageMenuView.Instance!.m_ButtonClose!.ActiveSelf);
     }
 }
