@@ -112,10 +112,11 @@ public sealed partial class PowerUpManager : SingletonMB<PowerUpManager>
     {
         var car = m_PlayerCar;
         if (m_OndeTemplate == null || car == null || !car.IsAlive) return;
-        var wave = Instantiate(m_OndeTemplate, car.Transform.Position, car.Transform.Rotation);
+        var z = car.Transform.Position.Z;
+        // Created where it starts: made at the car, its first contacts would take what the car is passing.
+        var wave = Instantiate(m_OndeTemplate, new Vector3(0f, 0f, z + OndeFromAhead), car.Transform.Rotation);
         var onde = wave.GetComponent<DestructionOnde>()
             ?? throw new InvalidOperationException($"The shock wave '{m_OndeTemplate.Name}' has no DestructionOnde at its root.");
-        var z = car.Transform.Position.Z;
         var width = m_GameManager != null ? m_GameManager.m_LargeurRoad : GameManager.Instance!.m_LargeurRoad;
         onde.Init(z + OndeFromAhead, z + OndeToAhead, width);
     }
