@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skidline.Content.Sprites;
 using Skidline.Game;
 using Skidline.Platform.Core;
 using Skidline.Platform.Physics;
@@ -83,12 +84,12 @@ public static class PowerUpContent
 
     public static PowerUpData[] Catalogue() => new[]
     {
-        new PowerUpData { m_Template = Shield, m_PowerUpName = "SHIELD" },
-        new PowerUpData { m_Template = Plane, m_PowerUpName = "PLANE" },
-        new PowerUpData { m_Template = Booster, m_PowerUpName = "BOOSTER" },
-        new PowerUpData { m_Template = Bulldozer, m_PowerUpName = "BULLDOZER" },
-        new PowerUpData { m_Template = SpeedBoost, m_PowerUpName = "SPEED BOOST" },
-        new PowerUpData { m_Template = Magnet, m_PowerUpName = "MAGNET" },
+        new PowerUpData { m_Template = Shield, m_PowerUpName = "SHIELD", m_PowerUpPicto = PowerUpSprites.Shield() },
+        new PowerUpData { m_Template = Plane, m_PowerUpName = "PLANE", m_PowerUpPicto = PowerUpSprites.Plane() },
+        new PowerUpData { m_Template = Booster, m_PowerUpName = "BOOSTER", m_PowerUpPicto = PowerUpSprites.Booster() },
+        new PowerUpData { m_Template = Bulldozer, m_PowerUpName = "BULLDOZER", m_PowerUpPicto = PowerUpSprites.Bulldozer() },
+        new PowerUpData { m_Template = SpeedBoost, m_PowerUpName = "SPEED BOOST", m_PowerUpPicto = PowerUpSprites.SpeedBoost() },
+        new PowerUpData { m_Template = Magnet, m_PowerUpName = "MAGNET", m_PowerUpPicto = PowerUpSprites.Magnet() },
     };
 
     public static void Equip(PowerUpManager manager)

@@ -63,7 +63,8 @@ public sealed partial class PowerUpManager : SingletonMB<PowerUpManager>
         yield return new WaitSeconds(_Delay);
 
         var car = m_PlayerCar;
-        if (car == null || !car.IsAlive || data.m_Template == null)
+        // A car that crashed during the banner gets no power-up: it would lift or swap a tumbling body.
+        if (car == null || !car.IsAlive || car.m_IsFinishingCrash || data.m_Template == null)
         {
             m_IsActivated = false;
             yield break;
