@@ -30,6 +30,7 @@ public static class PowerUpContent
     {
         var p = root.AddComponent<Game.Bulldozer>();
         p.m_Fx = PlowFx;
+        p.m_CarSkin = Cars.CarBodies.PowerUps.BulldozerBody;
         p.m_ImpactMax = 5;
         p.m_IsLimitedBydistance = true;
         p.m_DistanceLimited = 600f;
@@ -69,6 +70,7 @@ public static class PowerUpContent
     public static readonly Template Plane = new Template("PowerUp_Plane", root =>
     {
         var p = root.AddComponent<Game.Plane>();
+        p.m_CarSkin = Cars.CarBodies.PowerUps.PlaneBody;
         p.m_IsLimitedBydistance = true;
         p.m_DistanceLimited = 400f;
         p.m_Overide_RotMax = true;
