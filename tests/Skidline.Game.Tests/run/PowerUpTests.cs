@@ -379,4 +379,29 @@ public class PowerUpTests
         Assert.True(unsaved.IsAlive && unsaved.ActiveInHierarchy);
         Assert.True(beyond.ActiveInHierarchy);
     }
+
+    [Fact]
+    public void TheBulldozerBurstsAheadAtEachHitAndGivesTheHandlingBackAtItsEnd()
+    {
+        var fx = new Template("Fx_TestPlow", root => root.AddComponent<DestroyMe>().delay = 5f);
+        var run = new Run(() => PlaceObstacle(90f));
+        var reactivity = run.Car.m_ReactivityDeplacement;
+        var dozer = run.Activate<Bulldozer>(Kind<Bulldozer>(p =>
+        {
+            p.m_Fx = fx;
+            p.m_ImpactMax = 2;
+            p.m_Overide_Deplacementreactivity = true;
+            p.m_Overide_Deplacementreactivity_Value = 0.3f;
+            p.m_IsLimitedByTime = true;
+            p.m_TimeLimit = 6f;
+        }));
+        Assert.Equal(0.3f, run.Car.m_ReactivityDeplacement);
+        run.DriveTo(94f);
+        var burst = Assert.Single(run.Game.Engine.Objects.Roots, r => r.Name.StartsWith("Fx_TestPlow", StringComparison.Ordinal));
+        Assert.InRange(burst.Transform.Position.Z, 90f, 93f); // two ahead of the car as it met the obstacle (front at 90)
+        Assert.Equal(1, dozer.m_ImpactMax);
+        for (var i = 0; i < 600 && !dozer.IsEnded; i++) run.Step();
+        Assert.True(dozer.IsEnded);
+        Assert.Equal(reactivity, run.Car.m_ReactivityDeplacement);
+    }
 }
