@@ -34,7 +34,7 @@ public static class GameScene
         road.m_PlayerCarTemplate = PlayerCar.Template;
         ZoneRecords.Equip(Manager<SpecialZoneManager>());
         Manager<ThemeManager>().m_ThemeListGI05 = WorldThemes.All();
-        Manager<PowerUpManager>();
+        PowerUpContent.Equip(Manager<PowerUpManager>());
         var daily = Manager<DailyRewardManager>();
         LeaderboardScreen.Equip(Manager<Leaderboard2Manager>());
         RaceContent.Equip(Manager<IORaceManager3>());

@@ -106,9 +106,34 @@ public static class InRunScreen
         offer.Stretch();
         var panel = UiKit.Box(offer, "Contener", UiKit.Centre, new Vector2(-2000f, -80f), new Vector2(900f, 520f), UiKit.Panel);
         view.m_InitialPowerUpPopUp = offer.Object.AddComponent<InitialPowerUpPopUp>();
-        view.m_InitialPowerUpPopUp.m_ContenerTransform = panel.Object.GetComponent<RectTransform>();
+        var popUp = view.m_InitialPowerUpPopUp;
+        var contener = panel.Object.GetComponent<RectTransform>()!;
+        popUp.m_ContenerTransform = contener;
+        popUp.m_ButtonPowerUp_Booster = BuildOfferButton(contener, "First", -215f);
+        popUp.m_ButtonPowerUp_Other = BuildOfferButton(contener, "Second", 215f);
         return view;
     }
+
+    // One offered power-up: a light card with its icon above its name; the whole card is the button.
+    private static InitialPowerUpButton BuildOfferButton(RectTransform panel, string name, float x)
+    {
+        var card = UiKit.Box(panel, name, UiKit.Centre, new Vector2(x, 0f), new Vector2(380f, 440f), new Color(0.96f, 0.97f, 1f));
+        var button = card.Object.AddComponent<Button>();
+        button.TargetGraphic = card;
+        var rect = card.Object.GetComponent<RectTransform>()!;
+        var picto = UiKit.Box(rect, "Picto", UiKit.Centre, new Vector2(0f, 60f), new Vector2(240f, 240f), Color.White);
+        var label = UiKit.Text(rect, "Name", "", UiKit.Centre, new Vector2(0f, -150f), new Vector2(360f, 100f), 56f, UiKit.Ink);
+        label.Bold = true;
+        var offer = card.Object.AddComponent<InitialPowerUpButton>();
+        offer.m_Text = label;
+        offer.m_Picto = picto;
+        offer.m_AnimationScale = OfferPulse;
+        button.Clicked += offer.Clicked;
+        return offer;
+    }
+
+    // Out to full size and back within each loop, so the restart does not jump.
+    private static readonly Skidline.Platform.Rendering.AnimationCurve OfferPulse = new(new Skidline.Platform.Rendering.Keyframe(0f, 0f), new Skidline.Platform.Rendering.Keyframe(0.5f, 1f), new Skidline.Platform.Rendering.Keyframe(1f, 0f));
 
     public static Label Outlined(Label label)
     {

@@ -34,6 +34,9 @@ public partial class Car
     public float m_NitroCoefGoal;
 
     public CarPowerUp? m_CarPowerUp;
+
+    /// <summary>Set while the plane power-up carries the car over the traffic.</summary>
+    public bool m_IsFlying;
     public ClipPlayer? m_Animator;
 
     public Template? m_Fx_Close_G02;
@@ -111,6 +114,8 @@ public partial class Car
 
     private void HandleTrigger(Collider other)
     {
+        // In flight only the lines across the road reach the car; the plane collects its own coins.
+        if (m_IsFlying && other.Tag != "LevelLine" && other.Tag != "BotLine") return;
         switch (other.Tag)
         {
             case "LevelLine":

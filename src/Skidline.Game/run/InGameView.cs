@@ -125,7 +125,7 @@ public sealed partial class InGameView : View<InGameView>
     {
         StartRoutine(ShowStartText());
         m_SpeedOMeter?.Object.SetActive(true);
-        // The start-of-run offer decides for itself whether to open; it has no set-up call yet.
+        if (m_InitialPowerUpPopUp != null && m_InitialPowerUpPopUp.IsAlive) m_InitialPowerUpPopUp.Init();
     }
 
     public void OnGameWin() { }

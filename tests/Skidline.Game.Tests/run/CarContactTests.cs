@@ -249,6 +249,8 @@ public class CarContactTests
         shield.m_ImpactMax = 1;
         powerUps.m_CurrentPoweUpActivated = shield;
         powerUps.m_IsActivated = true;
+        // The contact alone: the shock wave its end sends would clear the second obstacle.
+        powerUps.m_OndeTemplate = null;
 
         s.DriveTo(40f);
         Assert.True(s.Car.m_IsRunning);
