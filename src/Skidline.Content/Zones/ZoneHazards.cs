@@ -38,8 +38,6 @@ public static class ZoneHazards
     private static readonly Material ArmBall = MeshKit.Glow("ZoneArmBall", new Color(0.45f, 1f, 0.2f));
     private static readonly Material ArmPurple = MeshKit.Lit("ZoneArmPurple", new Color(0.35f, 0.18f, 0.55f));
     private static readonly Material Teal = MeshKit.Lit("ZoneTeal", new Color(0.05f, 0.68f, 0.6f));
-    private static readonly Material Olive = MeshKit.Lit("ZoneOlive", new Color(0.32f, 0.4f, 0.18f));
-    private static readonly Material Crimson = MeshKit.Lit("ZoneCrimson", new Color(0.7f, 0.08f, 0.1f));
     private static readonly Material Glass = MeshKit.Lit("ZoneGlass", new Color(0.55f, 0.8f, 0.95f));
 
     private static readonly Color FlameStart = new(1f, 0.75f, 0.15f);
@@ -346,38 +344,8 @@ public static class ZoneHazards
         return node;
     }
 
-    // ---- the zone actors in their first form: they follow the car and crash nothing ----
-    public static readonly Template HelicopterActor = new("HelicopterActor", root =>
-    {
-        HelicopterBody(root, Olive);
-        root.AddComponent<Helicopter>();
-    });
-    public static readonly Template Helicopter2Actor = new("Helicopter2Actor", root =>
-    {
-        HelicopterBody(root, Crimson);
-        root.AddComponent<Helicopter2>();
-    });
-    public static readonly Template PoliceChaseActor = new("PoliceChaseActor", root =>
-    {
-        PoliceBody(root);
-        root.AddComponent<PoliceChase>();
-    });
-
-    private static void HelicopterBody(SceneObject root, Material paint)
-    {
-        var body = Node(root, "Body", new Vector3(0f, 3.6f, 0f));
-        body.Transform.LocalEulerAngles = new Vector3(0f, 180f, 0f);
-        Part(body, "Cabin", Vector3.Zero, new Vector3(1.6f, 1.4f, 2.6f), paint, MeshKit.Ball);
-        Part(body, "Window", new Vector3(0f, 0.2f, 0.9f), new Vector3(1.2f, 0.7f, 0.9f), Glass, MeshKit.Ball);
-        Part(body, "Tail", new Vector3(0f, 0.2f, -2.2f), new Vector3(0.3f, 0.3f, 2.6f), paint);
-        Part(body, "Fin", new Vector3(0f, 0.6f, -3.4f), new Vector3(0.1f, 0.9f, 0.5f), paint);
-        Part(body, "SkidL", new Vector3(-0.7f, -0.9f, 0f), new Vector3(0.1f, 0.1f, 2.4f), Black);
-        Part(body, "SkidR", new Vector3(0.7f, -0.9f, 0f), new Vector3(0.1f, 0.1f, 2.4f), Black);
-        var rotor = Node(body, "Rotor", new Vector3(0f, 0.95f, 0f));
-        Part(rotor, "BladeA", Vector3.Zero, new Vector3(6f, 0.06f, 0.3f), Black);
-        Part(rotor, "BladeB", Vector3.Zero, new Vector3(0.3f, 0.06f, 6f), Black);
-        var spin = body.AddComponent<RotatingObstacle>();
-        spin.m_N1 = rotor.Transform;
-        spin.m_Speed = 900f;
-    }
+    // ---- the zone actors: they accompany the car through their zones ----
+    public static readonly Template HelicopterActor = ZoneActors.Helicopter;
+    public static readonly Template Helicopter2Actor = ZoneActors.Helicopter2;
+    public static readonly Template PoliceChaseActor = ZoneActors.PoliceChase;
 }

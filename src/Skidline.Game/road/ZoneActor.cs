@@ -52,11 +52,13 @@ public abstract class ZoneActor : Component, IZoneActor
     public float Lead(float _CarZ)
     {
         if (_CarZ < m_ZoneStart) return LeadBefore * MathX.Clamp01(SinInOut((m_ZoneStart - _CarZ) / LeadCloseIn));
-        if (_CarZ > m_ZoneEnd - FallBackOver) return FallBack * MathX.Clamp01(SinInOut((m_ZoneEnd - _CarZ) / FallBackOver)) - FallBack;
+        // The easing's argument is held to [0, 1]: past the zone's end the cosine would turn back
+        // up and send the actor surging ahead again instead of keeping its fallen-back place.
+        if (_CarZ > m_ZoneEnd - FallBackOver) return FallBack * MathX.Clamp01(SinInOut(MathX.Clamp01((m_ZoneEnd - _CarZ) / FallBackOver))) - FallBack;
         return 0f;
     }
 
-    private static float SinInOut(float k) => 0.5f * (1f - MathF.Cos(MathF.PI * k));
+    public static float SinInOut(float k) => 0.5f * (1f - MathF.Cos(MathF.PI * k));
 
     protected override void LateUpdate()
     {
@@ -71,7 +73,11 @@ public abstract class ZoneActor : Component, IZoneActor
             m_WaitForDestroy = true;
             DestroyMe(DestroyDelay);
         }
+        AfterMove(m_PlayerCar, carZ);
     }
+
+    /// <summary>What the actor does after taking its place each frame: fire, aim, set its siren.</summary>
+    protected virtual void AfterMove(Car _Car, float _CarZ) { }
 
     /// <summary>Sets <see cref="m_PositionRelative"/> for this frame.</summary>
     protected abstract void Follow(Car _Car, float _CarZ, float _Lead);
