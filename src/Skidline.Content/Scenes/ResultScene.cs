@@ -35,7 +35,7 @@ public static class ResultScene
         Manager<MoneyManager>();
         CarCatalogue.Equip(Manager<SkinManager>());
         var unlocking = Manager<CarUnlockingManager>();
-        Manager<CarCardUnlockingManager>();
+        Manager<CarCardUnlockingManager>().m_RarityNameList = CarCatalogue.RarityNames();
         Manager<ThemeManager>().m_ThemeListGI05 = WorldThemes.All();
         SoundSetup.Create();
         LeaderboardScreen.Equip(Manager<ProfilManager>());
