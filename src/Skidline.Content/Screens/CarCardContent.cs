@@ -13,9 +13,9 @@ namespace Skidline.Content.Screens;
 /// </summary>
 public static class CarCardContent
 {
-    public static readonly Vector2 CardSize = new(180f, 250f);
-    private const float CornerRadius = 18f;
-    private const float FrameWidth = 9f;
+    public static readonly Vector2 CardSize = new(110f, 160f);
+    private const float CornerRadius = 12f;
+    private const float FrameWidth = 6f;
     private static readonly Color CardInk = new(0.09f, 0.11f, 0.19f);
     private static readonly Color BackFill = new(0.16f, 0.26f, 0.55f);
     private static readonly Color BackBorder = new(0.95f, 0.95f, 1f);
@@ -46,7 +46,7 @@ public static class CarCardContent
 
         var back = UiKit.Box(n1, "Back", UiKit.Centre, Vector2.Zero, CardSize, Color.White);
         back.Sprite = BackSprite.Value;
-        var mark = UiKit.Text(back.Object.GetComponent<RectTransform>()!, "Mark", "?", UiKit.Centre, Vector2.Zero, new Vector2(160f, 160f), 120f, Color.White);
+        var mark = UiKit.Text(back.Object.GetComponent<RectTransform>()!, "Mark", "?", UiKit.Centre, Vector2.Zero, new Vector2(100f, 100f), 80f, Color.White);
         mark.Bold = true;
         card.m_BackObject.Add(back.Object);
 
@@ -56,12 +56,12 @@ public static class CarCardContent
         card.m_RarityFrontList = FrontSprites.Value;
         var face = front.Object.GetComponent<RectTransform>()!;
         // The picture twice: a dark copy as its shadow, the car over it.
-        var shadow = UiKit.Box(face, "CarShadow", UiKit.Centre, new Vector2(4f, 16f), new Vector2(160f, 80f), new Color(0f, 0f, 0f, 0.55f));
-        var car = UiKit.Box(face, "Car", UiKit.Centre, new Vector2(0f, 22f), new Vector2(160f, 80f), Color.White);
+        var shadow = UiKit.Box(face, "CarShadow", UiKit.Centre, new Vector2(3f, 10f), new Vector2(100f, 50f), new Color(0f, 0f, 0f, 0.55f));
+        var car = UiKit.Box(face, "Car", UiKit.Centre, new Vector2(0f, 14f), new Vector2(100f, 50f), Color.White);
         shadow.PreserveAspect = car.PreserveAspect = true;
         card.m_ImageCar.Add(shadow);
         card.m_ImageCar.Add(car);
-        card.m_TextRarity = UiKit.Text(face, "Rarity", "", UiKit.Centre, new Vector2(0f, -70f), new Vector2(170f, 50f), 30f, Color.White);
+        card.m_TextRarity = UiKit.Text(face, "Rarity", "", UiKit.Centre, new Vector2(0f, -48f), new Vector2(104f, 36f), 20f, Color.White);
         card.m_TextRarity.Bold = true;
         card.m_FrontObject.Add(front.Object);
         card.ShowBack();
