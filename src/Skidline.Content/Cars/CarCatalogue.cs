@@ -17,6 +17,9 @@ public static class CarCatalogue
     private const int CardPrice = 20;
 
     /// <summary>A fresh list each call, so a scene may change its records without touching another's.</summary>
+    /// <summary>The rarity names printed on the car cards, rarity 0 to 3.</summary>
+    public static List<string> RarityNames() => new() { "Common", "Rare", "Epic", "Legendary" };
+
     public static List<CarData> Create() => new()
     {
         Car("Dart", CarBodies.Dart, rarity: 0, speed: new(0f, 0.6f), acceleration: new(0f, 0.6f), handling: new(0f, 0.6f), nitro: new(0f, 0.5f)),

@@ -35,7 +35,9 @@ public static class ResultScene
         Manager<MoneyManager>();
         CarCatalogue.Equip(Manager<SkinManager>());
         var unlocking = Manager<CarUnlockingManager>();
-        Manager<CarCardUnlockingManager>();
+        var cards = Manager<CarCardUnlockingManager>();
+        cards.m_RarityNameList = CarCatalogue.RarityNames();
+        cards.m_CarCardTemplate = Screens.CarCardContent.Card;
         Manager<ThemeManager>().m_ThemeListGI05 = WorldThemes.All();
         SoundSetup.Create();
         LeaderboardScreen.Equip(Manager<ProfilManager>());

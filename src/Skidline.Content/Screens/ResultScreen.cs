@@ -42,6 +42,7 @@ public static class ResultScreen
         var cards = RectTransform.Create("CarCardUnlockingContener", screen);
         cards.Stretch();
         view.m_CarCardWinAnim = cards.Object.AddComponent<CarCardWinAnim>();
+        CarCardContent.BuildReveal(cards, view.m_CarCardWinAnim);
         view.m_CarCardUnlockingContener = cards.Object;
         return view;
     }

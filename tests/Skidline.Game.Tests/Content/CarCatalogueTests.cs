@@ -20,7 +20,8 @@ public class CarCatalogueTests
         foreach (var range in new[] { car.m_Speed_UpgradeMinMax, car.m_Acceleration_UpgradeMinMax, car.m_Handling_UpgradeMinMax, car.m_Nitro_UpgradeMinMax })
             Assert.True(range.X >= 0f && range.X <= range.Y && range.Y <= 1f, $"{car}: range {range}");
         Assert.All(cars, c => Assert.InRange(c.m_CarRarity, 0, 3));
-        Assert.Contains(cars, c => c.m_CarRarity == 0);
+        Assert.Contains(cars, c => c.m_CarRarity == 0); // every card draw falls back to rarity 0
+        Assert.Equal(CarCardUnlockingManager.RarityCount, CarCatalogue.RarityNames().Distinct().Count());
         // Each car reaches at least as far as the one before it in top speed.
         for (var i = 1; i < cars.Count; i++) Assert.True(cars[i].m_Speed_UpgradeMinMax.Y >= cars[i - 1].m_Speed_UpgradeMinMax.Y, cars[i].ToString());
     }

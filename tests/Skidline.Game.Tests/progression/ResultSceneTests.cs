@@ -281,6 +281,57 @@ public class ResultSceneTests
     }
 
     [Fact]
+    public void TheCardRevealDealsFaceDownTurnsUpFliesIntoTheGarageAndHandsBack()
+    {
+        try
+        {
+            var (game, _, store) = Enter(2001, 0, 20, cards: true);
+            var view = MapWinView.Instance!;
+            var reveal = view.m_CarCardWinAnim!;
+            var won = CarCardUnlockingManager.Instance!.m_CarDataWon;
+            Assert.Equal(3, won.Count);
+            Assert.Equal(won.Count, won.Distinct().Sum(c => store.GetInt(PrefKeys.CardOwned(c.m_CarName))));
+
+            game.StepUntil(() => reveal.m_CarCardList.Count == 3, 600);
+            var cards = reveal.m_CarCardList.ToArray();
+            Assert.Equal(new[] { -200f, 0f, 200f }, cards.Select(c => c.Transform.LocalPosition.X));
+            Assert.All(cards, c => Assert.False(c.m_FrontObject[0].ActiveSelf));
+            Assert.Equal(won.Select(c => c.m_CarSprite), cards.Select(c => c.m_ImageCar[1].Sprite));
+            Assert.Equal(won.Select(c => CarCardUnlockingManager.Instance!.GetRarityText(c.m_CarRarity)), cards.Select(c => c.m_TextRarity!.Text));
+
+            game.StepUntil(() => reveal.m_TextDistance!.Text.Length > 0, 100);
+            Assert.Equal("4002M", reveal.m_TextDistance!.Text); // shown at once, no counting
+            game.StepUntil(() => cards.All(c => c.m_FrontObject[0].ActiveSelf), 300);
+            Assert.All(cards, c => Assert.False(c.m_BackObject[0].ActiveSelf));
+            Assert.False(OkShown(view));
+
+            UntilOk(game, view);
+            Assert.All(cards, c => Assert.False(c.Object.IsAlive));
+            game.StepUntil(() => reveal.m_ButtonGarageTransform!.AnchoredPosition.X == 0f, 100);
+            Assert.Equal(CarCardWinAnim.GarageButtonStart, reveal.m_ButtonGarageTransform!.AnchoredPosition);
+        }
+        finally
+        {
+            RemoteConfigManager.m_CarCardSystem_RemoteConfig.m_IsActive = false;
+        }
+    }
+
+    [Theory]
+    [InlineData(1, new[] { 0f })]
+    [InlineData(2, new[] { -100f, 100f })]
+    [InlineData(3, new[] { -200f, 0f, 200f })]
+    [InlineData(4, new[] { -300f, -100f, 100f, 300f })]
+    [InlineData(7, new[] { -300f, -200f, -100f, 0f, 100f, 200f, 300f })]
+    public void TheDealtRowSpreadsUpToThreeHundredEitherSide(int count, float[] xs) =>
+        Assert.Equal(xs, Enumerable.Range(0, count).Select(i => CarCardWinAnim.CardX(i, count)), new FloatNear());
+
+    private sealed class FloatNear : IEqualityComparer<float>
+    {
+        public bool Equals(float a, float b) => MathF.Abs(a - b) < 1e-3f;
+        public int GetHashCode(float v) => 0;
+    }
+
+    [Fact]
     public void TheSpeedometerSweepsToTheCrashSpeed()
     {
         var (game, _, _) = Enter(800, 0, 10, finalSpeed: 0.5f);
