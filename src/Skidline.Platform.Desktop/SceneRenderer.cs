@@ -29,7 +29,7 @@ public struct RenderStats
 /// <see cref="StaticBatch"/>; every other mesh is transformed here once a frame into the frame's
 /// vertex stream, so meshes of any pose share one upload and only a change of texture or of
 /// vertex buffer, or the switch to the blended pass, starts a new draw. A mesh that looks small
-/// is drawn through its low-detail stand-in. Opaque surfaces go first, grouped by buffer and
+/// is drawn through its low-detail version. Opaque surfaces go first, grouped by buffer and
 /// texture; then everything blended, farthest first, without depth writes: transparent
 /// materials, particles, trails, sprites, world text and the world layers. Faces of mirrored
 /// objects (negative scale) and of a mirrored camera are rewound so culling keeps the outside.
@@ -268,7 +268,7 @@ internal sealed class SceneRenderer : IDisposable
         return (long)(buffer & 0xFF) << 48 | (long)(texture & 0xFFFF) << 32 | near;
     }
 
-    /// <summary>The mesh's stand-in for a renderer whose bounds look <paramref name="radius"/> in size at <paramref name="depth"/>.</summary>
+    /// <summary>The mesh version to draw for a renderer whose bounds look <paramref name="radius"/> in size at <paramref name="depth"/>.</summary>
     private Mesh DetailFor(Mesh mesh, float radius, float depth)
     {
         var pixels = radius * _pixelsPerUnitAtOne / MathF.Max(depth, _near);

@@ -135,7 +135,7 @@ public static class ProfileScreen
             : new Vector2(size.Y * 0.74f * ProfileSprites.FlagWidth / ProfileSprites.FlagHeight, size.Y * 0.74f);
         if (isFrame)
         {
-            // A plain stand-in flag shows where the player's own flag will sit.
+            // A plain preview flag shows where the player's own flag will sit.
             var hole = pictureSize / ProfileSprites.FrameScale;
             var inner = UiKit.Box(rect, "Inside", UiKit.Centre, Vector2.Zero, hole, new Color(0.36f, 0.42f, 0.55f));
             inner.Object.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0.5f);

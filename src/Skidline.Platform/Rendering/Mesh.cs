@@ -62,7 +62,7 @@ public sealed class Mesh
     /// <summary>The on-screen radius, in pixels, of a renderer's bounds below which <see cref="LowDetail"/> is drawn.</summary>
     public float LowDetailBelowPixels { get; private set; }
 
-    /// <summary>Gives the mesh a simpler stand-in for when its bounds look smaller than <paramref name="belowPixels"/> in radius.</summary>
+    /// <summary>Gives the mesh a simpler low-detail version for when its bounds look smaller than <paramref name="belowPixels"/> in radius.</summary>
     public void SetLowDetail(Mesh? lowDetail, float belowPixels)
     {
         if (lowDetail == this) throw new ArgumentException("A mesh cannot stand in for itself.");
