@@ -67,6 +67,4 @@ public sealed class Booster : PowerUp
         }
         base.Deactivate();
     }
-
-    protected override void OnDestroy() => PutOutFlames();
 }
