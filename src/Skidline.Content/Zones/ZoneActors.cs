@@ -12,8 +12,8 @@ namespace Skidline.Content.Zones;
 /// <summary>
 /// The actors that accompany the car through their zones: two helicopters with spinning rotors
 /// and guns, a police car with a flashing light bar and siren, and the shots and explosions the
-/// helicopters fire. An explosion carries a crash trigger; the police car is a chaser to outdrive,
-/// with no trigger of its own.
+/// helicopters fire. An explosion carries a crash trigger, and so does the police car, so its drift
+/// into the player's lane is a real threat.
 /// </summary>
 public static class ZoneActors
 {
