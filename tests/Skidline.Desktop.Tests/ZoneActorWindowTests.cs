@@ -4,7 +4,10 @@ using Xunit.Abstractions;
 
 namespace Skidline.Desktop.Tests;
 
-/// <summary>Runs in the window through one actor zone at a time, with no traffic: the actor keeps with the car and menaces it.</summary>
+/// <summary>
+/// Runs in the window through one actor zone at a time, with no traffic: the actor keeps with the
+/// car and menaces it; a car held in its lane meets the police car and crashes there.
+/// </summary>
 [Collection(WindowCollection.Name)]
 public class ZoneActorWindowTests
 {
@@ -77,6 +80,14 @@ public class ZoneActorWindowTests
             Assert.NotNull(actor);
             Assert.NotEmpty(shots);
             if (kind != "PoliceChase") Assert.True(blasts > 0, "no explosion on the road");
+            else if (GeneralManager.Instance!.m_GameState != GameStateList.playing)
+            {
+                // Its drift into the car's lane is a real threat: the crash is where the police car meets the car.
+                var gap = actor!.Transform.Position - car.m_Position;
+                Assert.True(car.m_Position.Z > zone.X && MathF.Abs(gap.Z) < 5f && MathF.Abs(gap.X) < 2.5f, $"crashed with the police car {gap} away");
+                for (var i = 0; i < 20; i++) host.Step(Dt);
+                _output.WriteLine(WindowFixture.Capture(backend, host, "actor-PoliceChase-crash", Dt));
+            }
             else Assert.True(xs.Max() - xs.Min() > 0.5f, "the police car never changed lane");
         }
         finally

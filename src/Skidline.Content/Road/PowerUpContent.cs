@@ -17,6 +17,9 @@ public static class PowerUpContent
 
     public static readonly Template ShockWave = new Template("ShockWave", BuildWave);
 
+    /// <summary>One nozzle's jet: a white-hot core and an orange flame held to the nozzle, and embers left behind on the road.</summary>
+    public static readonly Template BoosterFlame = new Template("Fx_BoosterFlame", BuildFlame);
+
     public static readonly Template Shield = new Template("PowerUp_Shield", root =>
     {
         var p = root.AddComponent<Game.Shield>();
@@ -59,6 +62,8 @@ public static class PowerUpContent
     public static readonly Template Booster = new Template("PowerUp_Booster", root =>
     {
         var p = root.AddComponent<Game.Booster>();
+        p.m_CarSkin = Cars.CarBodies.PowerUps.BoosterBody;
+        p.m_Fx = BoosterFlame;
         p.m_ImpactMax = 3;
         p.m_IsLimitedBydistance = true;
         p.m_DistanceLimited = 500f;
@@ -120,6 +125,76 @@ public static class PowerUpContent
         var body = root.AddComponent<RigidBody>();
         body.IsKinematic = true;
         body.UseGravity = false;
+    }
+
+    // The root faces the way the jet blows. Glow, core and flame live in the nozzle's frame, so they
+    // stay on it at any speed and streak straight back; seen from behind the glow is what reads.
+    // The embers are shed along the road and fall behind the car, which makes the jet read as speed.
+    private static void BuildFlame(SceneObject root)
+    {
+        var glow = Jet(root, "Glow", SimulationSpace.Local, rate: 60f, max: 10);
+        glow.StartLifetimeMin = 0.06f;
+        glow.StartLifetimeMax = 0.1f;
+        glow.StartSpeedMin = 0.5f;
+        glow.StartSpeedMax = 1.5f;
+        glow.StartSizeMin = 0.9f;
+        glow.StartSizeMax = 1.1f;
+        glow.EndSizeScale = 1.3f;
+        glow.StartColor = new Color(1f, 0.85f, 0.5f, 0.6f);
+        glow.EndColor = new Color(1f, 0.45f, 0.1f, 0f);
+        glow.ConeAngle = 10f;
+
+        var core = Jet(root, "Core", SimulationSpace.Local, rate: 90f, max: 24);
+        core.StartLifetimeMin = 0.1f;
+        core.StartLifetimeMax = 0.16f;
+        core.StartSpeedMin = 8f;
+        core.StartSpeedMax = 10f;
+        core.StartSizeMin = 0.42f;
+        core.StartSizeMax = 0.5f;
+        core.EndSizeScale = 0.6f;
+        core.StartColor = new Color(1f, 1f, 0.92f, 1f);
+        core.EndColor = new Color(1f, 0.75f, 0.3f, 0.3f);
+        core.ConeAngle = 3f;
+        core.StretchTime = 0.06f;
+
+        var flame = Jet(root, "Flame", SimulationSpace.Local, rate: 70f, max: 30);
+        flame.StartLifetimeMin = 0.18f;
+        flame.StartLifetimeMax = 0.3f;
+        flame.StartSpeedMin = 12f;
+        flame.StartSpeedMax = 16f;
+        flame.StartSizeMin = 0.62f;
+        flame.StartSizeMax = 0.8f;
+        flame.EndSizeScale = 0.45f;
+        flame.StartColor = new Color(1f, 0.62f, 0.15f, 1f);
+        flame.EndColor = new Color(0.95f, 0.18f, 0.05f, 0f);
+        flame.ConeAngle = 7f;
+        flame.StretchTime = 0.08f;
+
+        var embers = Jet(root, "Embers", SimulationSpace.World, rate: 12f, max: 48);
+        embers.RateOverDistance = 1.5f;
+        embers.StartLifetimeMin = 0.25f;
+        embers.StartLifetimeMax = 0.45f;
+        embers.StartSpeedMin = 10f;
+        embers.StartSpeedMax = 14f;
+        embers.StartSizeMin = 0.12f;
+        embers.StartSizeMax = 0.2f;
+        embers.EndSizeScale = 0.4f;
+        embers.StartColor = new Color(1f, 0.82f, 0.4f, 1f);
+        embers.EndColor = new Color(1f, 0.3f, 0.08f, 0f);
+        embers.ConeAngle = 12f;
+        embers.ShapeRadius = 0.12f;
+        embers.InheritVelocity = 0.1f;
+        embers.Drag = 1f;
+        embers.StretchTime = 0.05f;
+    }
+
+    private static ParticleEmitter Jet(SceneObject root, string name, SimulationSpace space, float rate, int max)
+    {
+        var emitter = SceneObject.Create(name, root.Transform).AddComponent<ParticleEmitter>();
+        emitter.SimulationSpace = space;
+        emitter.RateOverTime = rate;
+        emitter.MaxParticles = max;
+        return emitter;
     }
 
     private static void Burst(SceneObject root, Color from, Color to)

@@ -12,8 +12,8 @@ namespace Skidline.Content.Zones;
 /// <summary>
 /// The actors that accompany the car through their zones: two helicopters with spinning rotors
 /// and guns, a police car with a flashing light bar and siren, and the shots and explosions the
-/// helicopters fire. An explosion carries a crash trigger; the police car is a chaser to outdrive,
-/// with no trigger of its own.
+/// helicopters fire. An explosion carries a crash trigger, and so does the police car, so its drift
+/// into the player's lane is a real threat.
 /// </summary>
 public static class ZoneActors
 {
@@ -117,6 +117,7 @@ public static class ZoneActors
         for (var i = 0; i < 4; i++)
             Part(root, "Wheel" + i, new Vector3(i < 2 ? -0.9f : 0.9f, 0.3f, i % 2 == 0 ? 1.3f : -1.3f), new Vector3(0.6f, 0.3f, 0.6f), Tyre, MeshKit.Drum,
                 new Vector3(0f, 0f, 90f));
+        Hazard(root, new Vector3(0f, 0.7f, 0f), new Vector3(1.9f, 1.4f, 4f));
         var siren = root.AddComponent<AudioSource>();
         siren.Clip = GameSounds.All["siren"];
         siren.Loop = true;

@@ -339,10 +339,15 @@ internal sealed class ZoneLayouts(SpecialZoneManager zones)
         }
     }
 
-    /// <summary>One actor that accompanies the car through the zone; it removes itself, so it is not registered.</summary>
+    /// <summary>
+    /// One actor that accompanies the car through the zone; it removes itself, so it is not registered.
+    /// It is made at the zone's start, ahead of the car, and takes its own place from there after the
+    /// frame: a moving crash box is swept along its move, so one made at the road's origin would sweep
+    /// through the car on its way to its first place and crash it far from the zone.
+    /// </summary>
     public void Actor<T>(float s, float e) where T : class, IZoneActor
     {
-        var obj = zones.Engine.Objects.Instantiate(AnyTemplate());
+        var obj = zones.Engine.Objects.Instantiate(AnyTemplate(), new Vector3(0f, 0f, s), Quaternion.Identity);
         obj.GetComponent<T>()?.Init(PlayerCar, s, e, W);
     }
 

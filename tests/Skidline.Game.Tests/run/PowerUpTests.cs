@@ -3,6 +3,10 @@ using Skidline.Game;
 using Skidline.Platform.Core;
 using Skidline.Platform.Hosting;
 using Skidline.Platform.Physics;
+using Skidline.Platform.Rendering;
+using Skidline.Platform.Storage;
+using BoosterContent = Skidline.Content.Road.PowerUpContent;
+using PowerUpBodies = Skidline.Content.Cars.CarBodies.PowerUps;
 
 namespace Skidline.Game.Tests.Run;
 
@@ -27,9 +31,9 @@ public class PowerUpTests
         public int Ends;
         public int Waves;
 
-        public Run(Action? place = null)
+        public Run(Action? place = null, IPreferenceStore? store = null)
         {
-            Game = GameFixture.StartInMenu(extra: _ =>
+            Game = GameFixture.StartInMenu(store, extra: _ =>
             {
                 var ground = SceneObject.Create("CrashGround", new Vector3(0f, -0.5f, 450f));
                 ground.AddComponent<BoxCollider>().Size = new Vector3(60f, 1f, 1000f);
@@ -403,5 +407,115 @@ public class PowerUpTests
         for (var i = 0; i < 600 && !dozer.IsEnded; i++) run.Step();
         Assert.True(dozer.IsEnded);
         Assert.Equal(reactivity, run.Car.m_ReactivityDeplacement);
+    }
+
+    /// <summary>A run in the third car of the catalogue, wearing its fourth paint.</summary>
+    private static IPreferenceStore PaintedBrute()
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetInt("CarSkinPlayed", 2);
+        store.SetInt("CarSkinBought_Brute", 1);
+        store.SetInt("CarBrute_ColorVariationUsed", 3);
+        return store;
+    }
+
+    private static int FlameParticles(Booster booster) =>
+        booster.Flames.Sum(f => f.GetComponentsInChildren<ParticleEmitter>().Sum(e => e.IsPlaying ? e.ParticleCount : 0));
+
+    [Theory]
+    [InlineData(true)]  // its last absorbed hit
+    [InlineData(false)] // its distance
+    public void TheBoosterHoversItsJetBodyWithFlamesAndGivesThePaintedCarBackAtEachLimit(bool byHits)
+    {
+        var zs = new[] { 90f, 120f, 150f };
+        var run = new Run(byHits ? () => { foreach (var z in zs) PlaceObstacle(z); } : null, PaintedBrute());
+        var car = run.Car;
+        var played = car.m_CarSkin!;
+        Assert.Equal("Body_Brute", played.Object.Name);
+        Assert.Equal(3, car.m_ColorVariationID);
+
+        var booster = run.Activate<Booster>(BoosterContent.Booster);
+        run.Step(60);
+        var body = car.m_CarSkin!;
+        Assert.Equal(PowerUpBodies.BoosterBody.Name, body.Object.Name);
+        Assert.False(played.IsAlive);
+        Assert.Empty(body.m_WheelForwardAxe);
+        Assert.InRange(car.m_N3.LocalPosition.Y, 1.4f, 1.5f);
+        // One flame on each nozzle of the body, burning.
+        Assert.Equal(body.m_ExhaustPosition.Length, booster.Flames.Count);
+        Assert.Equal(2, booster.Flames.Count);
+        Assert.All(booster.Flames, f => Assert.Contains(f.Transform.Parent!, body.m_ExhaustPosition));
+        Assert.True(FlameParticles(booster) > 20);
+        var flames = booster.Flames.ToArray();
+
+        if (byHits)
+        {
+            run.DriveTo(zs[1] + 4f);
+            Assert.Equal(1, booster.m_ImpactMax);
+            Assert.False(booster.IsEnded);
+            run.DriveTo(zs[2] + 4f);
+        }
+        else
+        {
+            booster.m_DistanceLimited = car.Transform.Position.Z + 20f;
+            run.DriveTo(booster.m_DistanceLimited + 2f);
+        }
+        run.Step(2);
+        Assert.True(booster.IsEnded);
+        Assert.True(car.m_IsRunning);
+        Assert.False(body.IsAlive);
+        var back = car.m_CarSkin!;
+        Assert.Equal("Body_Brute", back.Object.Name);
+        Assert.Same(back.m_ColorVariation[3].m_Mat, back.m_RendererForVariation[0].SharedMaterial);
+        Assert.Empty(booster.Flames);
+        Assert.All(flames, f => Assert.False(f.IsAlive));
+        Assert.Equal(Vector3.Zero, car.m_N3.LocalPosition);
+        Assert.Equal(Vector3.Zero, CameraManager.Instance!.m_GlobalOffsetGoal);
+    }
+
+    [Fact]
+    public void ABoosterEndingDuringTheCrashPutsOutItsFlamesAndLeavesTheWreckItsBody()
+    {
+        var run = new Run(() => PlaceObstacle(90f));
+        var booster = run.Activate<Booster>(Kind<Booster>(p =>
+        {
+            p.m_CarSkin = PowerUpBodies.BoosterBody;
+            p.m_Fx = BoosterContent.BoosterFlame;
+            p.m_IsLimitedByTime = true;
+            p.m_TimeLimit = 100f;
+        }));
+        run.DriveTo(94f);
+        Assert.True(run.Car.m_IsFinishingCrash);
+        run.Step(10);
+        // The crash does not end the power-up: the wreck tumbles on its jets.
+        Assert.Equal(2, booster.Flames.Count);
+        var flames = booster.Flames.ToArray();
+        var body = run.Car.m_CarSkin;
+        var size = run.Car.m_Collider.Size;
+        booster.m_TimeLimit = run.Game.Clock.Time;
+        run.Step(2);
+        Assert.True(booster.IsEnded);
+        Assert.All(flames, f => Assert.False(f.IsAlive));
+        Assert.Same(body, run.Car.m_CarSkin);
+        Assert.True(body!.IsAlive);
+        Assert.Equal(size, run.Car.m_Collider.Size);
+    }
+
+    [Fact]
+    public void ABoosterEndedBeforeItsFirstFrameNeitherLightsFlamesNorRaisesTheCamera()
+    {
+        var run = new Run();
+        run.Manager.m_InitialPowerUp = new PowerUpData { m_Template = BoosterContent.Booster, m_PowerUpName = "TEST" };
+        run.Manager.GiveInitialBooster();
+        for (var i = 0; i < 60 && run.Manager.m_CurrentPoweUpActivated == null; i++) run.Step();
+        var booster = Assert.IsType<Booster>(run.Manager.m_CurrentPoweUpActivated);
+        booster.Deactivate();
+        run.Step(2);
+        Assert.False(booster.IsAlive);
+        Assert.Empty(booster.Flames);
+        Assert.Equal(Vector3.Zero, CameraManager.Instance!.m_GlobalOffsetGoal);
+        var emitters = new List<ParticleEmitter>();
+        run.Game.Engine.Objects.FindAllActive(emitters);
+        Assert.DoesNotContain(emitters, e => e.Transform.Parent?.Object.Name == BoosterContent.BoosterFlame.Name);
     }
 }
