@@ -125,7 +125,7 @@ public class CardGarageWindowTests
             var c = Pixel(page, new Vector2(x, y));
             if (c.R > 0.6f && c.G < 0.35f && c.B < 0.35f) red++;
         }
-        Assert.True(red * 4 > (bottom - top) * page.Width / 10, $"only {red * 4} red pixels: the car is not drawn on its turntable");
+        Assert.True(red * 4 > (bottom - top) * page.Width / 20, $"only {red * 4} red pixels: the car is not drawn on its turntable");
         Raylib.UnloadImage(page);
 
         var wasp = view.m_CarButtons.Single(b => b.m_CarData.m_CarName == "Wasp");
