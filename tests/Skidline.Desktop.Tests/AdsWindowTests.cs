@@ -37,30 +37,7 @@ public class AdsWindowTests
         _output = output;
     }
 
-    private static void PlaceBarrier(Engine _)
-    {
-        var ground = SceneObject.Create("CrashGround", new Vector3(0f, -0.5f, 300f));
-        ground.AddComponent<BoxCollider>().Size = new Vector3(40f, 1f, 700f);
-        var barrier = SceneObject.Create("Barrier", new Vector3(0f, 0.7f, 60f));
-        barrier.Tag = "Obstacle";
-        var body = barrier.AddComponent<BoxCollider>();
-        body.Size = new Vector3(2.4f, 1.4f, 1.2f);
-        var look = SceneObject.Create("Look", barrier.Transform);
-        look.Transform.LocalScale = new Vector3(2.4f, 1.4f, 1.2f);
-        var renderer = look.AddComponent<MeshRenderer>();
-        renderer.Mesh = Mesh.Box;
-        renderer.SharedMaterial = Barrier;
-        TestRoad.Standing(barrier, body);
-    }
-
-    private static void ClickAt(GameHost host, Vector2 at)
-    {
-        WindowFixture.Inject(7, (int)at.X, (int)at.Y);
-        WindowFixture.Inject(6, 0);
-        host.Step(Dt);
-        WindowFixture.Inject(5, 0);
-        host.Step(Dt);
-    }
+    private static void ClickAt(GameHost host, Vector2 at) => WindowFixture.ClickAt(host, at, Dt);
 
     private static void Click(RaylibBackend backend, GameHost host, SceneObject target)
     {
@@ -113,7 +90,7 @@ public class AdsWindowTests
         GameContent.Register(engine);
         engine.Scenes.Register(GameScene.Name, e =>
         {
-            PlaceBarrier(e);
+            TestRoad.PlaceBarrier(Barrier);
             GameScene.Build(e);
         });
         host.Start(GameContent.FirstScene);

@@ -33,16 +33,8 @@ public class GarageWindowTests
         for (var i = 0; i < seconds / Dt; i++) host.Step(Dt);
     }
 
-    private static void Click(RaylibBackend backend, GameHost host, SceneObject button)
-    {
-        var rect = button.GetComponent<RectTransform>()!;
-        var at = backend.View.ToWindow(rect.LocalToScreenPoint(rect.Rect.Center));
-        WindowFixture.Inject(7, (int)at.X, (int)at.Y);
-        WindowFixture.Inject(6, 0);
-        host.Step(Dt);
-        WindowFixture.Inject(5, 0);
-        host.Step(Dt);
-    }
+    private static void Click(RaylibBackend backend, GameHost host, SceneObject target) =>
+        WindowFixture.Click(backend, host, target.GetComponent<RectTransform>()!, Dt);
 
     private string Shot(RaylibBackend backend, GameHost host, string name, string what)
     {

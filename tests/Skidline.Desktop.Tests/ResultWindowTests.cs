@@ -36,32 +36,8 @@ public class ResultWindowTests
         _output = output;
     }
 
-    private static void PlaceBarrier(Engine _)
-    {
-        var ground = SceneObject.Create("CrashGround", new Vector3(0f, -0.5f, 300f));
-        ground.AddComponent<BoxCollider>().Size = new Vector3(40f, 1f, 700f);
-        var barrier = SceneObject.Create("Barrier", new Vector3(0f, 0.7f, 60f));
-        barrier.Tag = "Obstacle";
-        var body = barrier.AddComponent<BoxCollider>();
-        body.Size = new Vector3(2.4f, 1.4f, 1.2f);
-        var look = SceneObject.Create("Look", barrier.Transform);
-        look.Transform.LocalScale = new Vector3(2.4f, 1.4f, 1.2f);
-        var renderer = look.AddComponent<MeshRenderer>();
-        renderer.Mesh = Mesh.Box;
-        renderer.SharedMaterial = Barrier;
-        TestRoad.Standing(barrier, body);
-    }
-
-    private static void Click(RaylibBackend backend, GameHost host, SceneObject target)
-    {
-        var rect = target.GetComponent<RectTransform>()!;
-        var at = backend.View.ToWindow(rect.LocalToScreenPoint(rect.Rect.Center));
-        WindowFixture.Inject(7, (int)at.X, (int)at.Y);
-        WindowFixture.Inject(6, 0);
-        host.Step(Dt);
-        WindowFixture.Inject(5, 0);
-        host.Step(Dt);
-    }
+    private static void Click(RaylibBackend backend, GameHost host, SceneObject target) =>
+        WindowFixture.Click(backend, host, target.GetComponent<RectTransform>()!, Dt);
 
     private static void StepUntil(GameHost host, Func<bool> done, float seconds)
     {
@@ -88,7 +64,7 @@ public class ResultWindowTests
         GameContent.Register(engine);
         engine.Scenes.Register(GameScene.Name, e =>
         {
-            PlaceBarrier(e);
+            TestRoad.PlaceBarrier(Barrier);
             GameScene.Build(e);
         });
         host.Start(GameContent.FirstScene);

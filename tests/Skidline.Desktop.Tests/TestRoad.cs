@@ -1,6 +1,8 @@
+using System.Numerics;
 using Skidline.Game;
 using Skidline.Platform.Core;
 using Skidline.Platform.Physics;
+using Skidline.Platform.Rendering;
 
 namespace Skidline.Desktop.Tests;
 
@@ -24,5 +26,22 @@ internal static class TestRoad
         obstacle.m_N1 = root.Transform;
         obstacle.m_Position = root.Transform.Position;
         return obstacle;
+    }
+
+    /// <summary>A barrier across the middle lane 60 units ahead, on a crash ground long enough for the wreck.</summary>
+    public static void PlaceBarrier(Material material)
+    {
+        var ground = SceneObject.Create("CrashGround", new Vector3(0f, -0.5f, 300f));
+        ground.AddComponent<BoxCollider>().Size = new Vector3(40f, 1f, 700f);
+        var barrier = SceneObject.Create("Barrier", new Vector3(0f, 0.7f, 60f));
+        barrier.Tag = "Obstacle";
+        var body = barrier.AddComponent<BoxCollider>();
+        body.Size = new Vector3(2.4f, 1.4f, 1.2f);
+        var look = SceneObject.Create("Look", barrier.Transform);
+        look.Transform.LocalScale = new Vector3(2.4f, 1.4f, 1.2f);
+        var renderer = look.AddComponent<MeshRenderer>();
+        renderer.Mesh = Mesh.Box;
+        renderer.SharedMaterial = material;
+        Standing(barrier, body);
     }
 }

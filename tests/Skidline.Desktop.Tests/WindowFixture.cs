@@ -51,6 +51,20 @@ public sealed class WindowFixture : IDisposable
 
     public static void MouseTo(Vector2 window) => Inject(7, (int)window.X, (int)window.Y);
 
+    /// <summary>A press and release at a window point: pointer and press in one frame, release in the next.</summary>
+    public static void ClickAt(GameHost host, Vector2 window, float frameTime)
+    {
+        MouseTo(window);
+        Inject(6, 0);
+        host.Step(frameTime);
+        Inject(5, 0);
+        host.Step(frameTime);
+    }
+
+    /// <summary>A click at the centre of an interface rectangle.</summary>
+    public static void Click(RaylibBackend backend, GameHost host, RectTransform target, float frameTime) =>
+        ClickAt(host, backend.View.ToWindow(target.LocalToScreenPoint(target.Rect.Center)), frameTime);
+
     /// <summary>
     /// The whole game on this window's backend, on a fresh store unless one is given: content
     /// registered (a scene builder may be replaced), the launcher run on a fixed frame time until the menu of "game_01" stands.

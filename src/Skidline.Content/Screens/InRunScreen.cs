@@ -74,6 +74,7 @@ public static class InRunScreen
         view.m_SpeedOMeter.Object.SetActive(false);
         // The race standings sit at the top left, under the level.
         RaceContent.BuildStandings(screen, view);
+        RivalContent.BuildBanner(screen, view);
 
         var replay = UiKit.ButtonBox(screen, "Replay", "REPLAY", UiKit.Bottom, new Vector2(0f, 420f), new Vector2(520f, 160f), UiKit.Accent, 72f);
         replay.Clicked += view.ReplayClicked;

@@ -9,8 +9,8 @@ using Skidline.Platform.Ui;
 namespace Skidline.Content.Screens;
 
 /// <summary>
-/// The daily rival's pieces: its car with a flag and name plate above it, the banner of the run
-/// screen, and the rival's object in "game_01", which removes itself as soon as it is created.
+/// The daily rival's pieces: its car with a flag and name plate above it, the banner panel of the
+/// in-run screen, and the rival's object in "game_01", which removes itself as soon as it is created.
 /// </summary>
 public static class RivalContent
 {
@@ -22,7 +22,6 @@ public static class RivalContent
     public const float PlateHeight = 2.2f;
 
     public static readonly Template Car = new("OpponentInRace_Car", BuildCar);
-    public static readonly Template Banner = new("OpponentInRaceBanner", BuildBanner);
 
     /// <summary>The rival's object in the game scene, with its design-time pool and templates.</summary>
     public static OpponentInRaceManager Place()
@@ -56,13 +55,15 @@ public static class RivalContent
         car.m_NameText = name;
     }
 
-    private static void BuildBanner(SceneObject root)
+    /// <summary>The rival's banner on the in-run screen, hidden until a rival's run starts.</summary>
+    public static void BuildBanner(RectTransform screen, InGameView view)
     {
-        var screen = root.AddComponent<RectTransform>();
-        screen.Stretch();
-        var banner = root.AddComponent<OpponentInRaceBanner>();
+        var layer = RectTransform.Create("OpponentInRace", screen);
+        layer.Stretch();
+        var banner = layer.Object.AddComponent<OpponentInRaceBanner>();
+        view.m_OpponentInRaceBanner = banner;
 
-        var box = UiKit.Box(screen, "Contener", UiKit.Top, OpponentInRaceBanner.HiddenPosition, new Vector2(860f, 190f), BannerBack);
+        var box = UiKit.Box(layer, "Contener", UiKit.Top, OpponentInRaceBanner.HiddenPosition, new Vector2(860f, 190f), BannerBack);
         box.RaycastTarget = false;
         var rect = box.Object.GetComponent<RectTransform>()!;
         rect.Pivot = new Vector2(0.5f, 0.5f);
@@ -89,11 +90,6 @@ public static class RivalContent
         var distance = UiKit.Text(rect, "Distance", "0M", right, new Vector2(-30f, 0f), new Vector2(260f, 110f), 84f, Warning, HorizontalAlignment.Right);
         distance.Bold = true;
         banner.m_OpponentInRace_DistanceText = distance;
-
-        var message = UiKit.Text(screen, "SpecialMessage", "", UiKit.Centre, new Vector2(0f, 300f), new Vector2(1000f, 150f), 96f, UiKit.Accent);
-        message.Bold = true;
-        message.Object.SetActive(false);
-        banner.m_SpecialMessageText = message;
         box.Object.SetActive(false);
     }
 }

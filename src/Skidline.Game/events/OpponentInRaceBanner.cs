@@ -7,14 +7,11 @@ using Skidline.Platform.Ui;
 namespace Skidline.Game;
 
 /// <summary>
-/// The daily rival's banner of the in-run screen: the rival's name, flag and league, and how far
-/// ahead the rival is. It slides in from above the screen's top at run start and back out when
-/// the rival is beaten. What exists now: the in-run screen does not host it yet, so the banner is
-/// its own component and also shows the in-run screen's short special message; once the in-run
-/// screen hosts the rival, <see cref="ShowOpponentInRace"/>, <see cref="UpdateAffichageOpponentDistance"/>,
-/// <see cref="ShowOpponentReached"/> and <see cref="ShowSpecialMessage"/> are the calls it answers.
+/// The daily rival's banner, a panel of the in-run screen: the rival's name, flag and league, and
+/// how far ahead the rival is. It slides in from above the screen's top at run start and back out
+/// when the rival is beaten. The in-run screen forwards its rival calls here.
 /// </summary>
-public sealed class OpponentInRaceBanner : SingletonMB<OpponentInRaceBanner>
+public sealed class OpponentInRaceBanner : Component
 {
     public static readonly Vector2 HiddenPosition = new(0f, 200f);
     public static readonly Vector2 ShownPosition = new(0f, -400f);
@@ -29,10 +26,7 @@ public sealed class OpponentInRaceBanner : SingletonMB<OpponentInRaceBanner>
     public Image? m_OpponentInRace_FlagSprite;
     public Image? m_OpponentInRace_FlagSprite2;
     public Image? m_OpponentInRace_LeagueSprite2;
-    public Label? m_SpecialMessageText;
     public float m_OpponentDistanceShowed;
-
-    private Routine? _message;
 
     public void HideContener() => m_OpponentInRace_Contener?.Object.SetActive(false);
 
@@ -86,18 +80,6 @@ public sealed class OpponentInRaceBanner : SingletonMB<OpponentInRaceBanner>
         if (box == null) return;
         Tweens.Kill(box);
         Slide(box, HiddenPosition).SetEase(Ease.InCirc);
-    }
-
-    /// <summary>A short message over the road for the given seconds.</summary>
-    public void ShowSpecialMessage(string _Text, float _Duration)
-    {
-        if (m_SpecialMessageText == null) return;
-        m_SpecialMessageText.RichText = false;
-        m_SpecialMessageText.Text = _Text;
-        m_SpecialMessageText.Object.SetActive(true);
-        StopRoutine(_message);
-        var label = m_SpecialMessageText;
-        _message = Invoke(() => { if (label.Exists()) label.Object.SetActive(false); }, _Duration);
     }
 
     private static Tween Slide(RectTransform box, Vector2 to) =>

@@ -51,8 +51,6 @@ public class OpponentInRaceManager : Component
     public Car? m_Playercar;
 
     public InGameView? m_InGameView;
-    /// <summary>The banner the in-run screen would host.</summary>
-    public OpponentInRaceBanner? m_Banner;
     public GameManager? m_GameManager;
     public ProfilManager? m_ProfilManager;
     public Leaderboard2Manager? m_Leaderboard2Manager;
@@ -66,7 +64,7 @@ public class OpponentInRaceManager : Component
         Init();
         var profile = m_ProfilManager;
         var flag = profile != null ? ProfilManager.At(profile.m_FlagList, m_OpponentFlagID) : null;
-        m_Banner?.ShowOpponentInRace(m_OpponentName, flag, m_Leaderboard2Manager?.GetLeagueSprite(m_OpponentLeagueID), m_OpponentDistance,
+        m_InGameView?.ShowOpponentInRace(m_OpponentName, flag, m_Leaderboard2Manager?.GetLeagueSprite(m_OpponentLeagueID), m_OpponentDistance,
             BannerDelay);
         m_OpponentCar?.Transform.MoveZTo(OvertakeZ, OvertakeTime).SetEase(Ease.Linear).SetDelay(OvertakeDelay).OnComplete(StartAnimationEnd);
         m_Playercar = m_GameManager?.m_PlayerCar;
@@ -76,7 +74,6 @@ public class OpponentInRaceManager : Component
     public void Init()
     {
         m_InGameView = InGameView.Instance;
-        m_Banner ??= OpponentInRaceBanner.Instance;
         m_GameManager = GameManager.Instance;
         m_ProfilManager = ProfilManager.Instance;
         m_Leaderboard2Manager = Leaderboard2Manager.Instance;
@@ -94,7 +91,7 @@ public class OpponentInRaceManager : Component
         m_OpponentLeagueID = Prefs.GetInt(PrefKeys.OpponentInRace_LeagueID, 0);
 
         CreateCar();
-        m_Banner?.HideContener();
+        m_InGameView?.HideOpponentInRace();
     }
 
     private void CreateCar()
@@ -165,7 +162,7 @@ public class OpponentInRaceManager : Component
     {
         if (!m_IsRacing || m_Playercar == null) return;
         var d = MathX.FloorToInt(m_OpponentDistance - m_Playercar.m_Position.Z);
-        m_Banner?.UpdateAffichageOpponentDistance(d);
+        m_InGameView?.UpdateAffichageOpponentDistance(d);
         if (d <= WreckAhead && !m_CrashCreated) CreateCrash();
         if (d <= 0) OpponentReached();
     }
@@ -197,8 +194,8 @@ public class OpponentInRaceManager : Component
     public void OpponentReached()
     {
         m_IsRacing = false;
-        m_Banner?.ShowOpponentReached();
-        m_Banner?.ShowSpecialMessage(BeatenMessage(m_OpponentName), BeatenMessageTime);
+        m_InGameView?.ShowOpponentReached();
+        m_InGameView?.ShowSpecialMessage(BeatenMessage(m_OpponentName), BeatenMessageTime);
         Prefs.SetInt(PrefKeys.OpponentInRace_NbrOpponentReached, Prefs.GetInt(PrefKeys.OpponentInRace_NbrOpponentReached, 0) + 1);
         Prefs.DeleteKey(PrefKeys.OpponentInRace_Name);
         (m_SoundManager ?? SoundManager.Instance)?.PlayOpponentInRaceReached();

@@ -13,9 +13,8 @@ namespace Skidline.Game;
 /// the run it adds the start word, the speed dial, the floating bonus messages, the banner and,
 /// once the car has crashed, the crash gains. It only shows what the run pushes into it.
 /// <para>
-/// Also hosted here, and built by their own features: the race standings rows (their container
-/// sits at the top left, under the level text) and the daily rival's banner. Neither exists yet,
-/// so no field of theirs is declared.
+/// Also hosted here, each kept by its own panel: the race standings rows (their container sits at
+/// the top left, under the level text) and the daily rival's banner at the top.
 /// </para>
 /// </summary>
 public sealed partial class InGameView : View<InGameView>

@@ -58,15 +58,12 @@ public class LeagueWindowTests
         }
     }
 
+    /// <summary>A click with a frame before it for the pointer to arrive and one after it for the screen to answer.</summary>
     private static void Click(RaylibBackend backend, GameHost host, RectTransform target)
     {
-        var at = backend.View.ToWindow(target.LocalToScreenPoint(target.Rect.Center));
-        WindowFixture.MouseTo(at);
+        WindowFixture.MouseTo(backend.View.ToWindow(target.LocalToScreenPoint(target.Rect.Center)));
         host.Step(Dt);
-        WindowFixture.Inject(6, 0);
-        host.Step(Dt);
-        WindowFixture.Inject(5, 0);
-        host.Step(Dt);
+        WindowFixture.Click(backend, host, target, Dt);
         host.Step(Dt);
     }
 

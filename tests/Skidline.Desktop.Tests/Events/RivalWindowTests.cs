@@ -42,8 +42,7 @@ public class RivalWindowTests
 
         var rival = SceneObject.Create("Rival").AddComponent<LiveRival>();
         RivalContent.Equip(rival);
-        var banner = engine.Objects.Instantiate(RivalContent.Banner, InGameView.Instance!.Transform.Parent!).GetComponent<OpponentInRaceBanner>()!;
-        rival.m_Banner = banner;
+        var banner = InGameView.Instance!.m_OpponentInRaceBanner!;
         GeneralManager.Instance!.OnGameStart += rival.OnGameStart;
         GeneralManager.Instance.StartGame();
         for (var i = 0; i < 150; i++) host.Step(Dt);

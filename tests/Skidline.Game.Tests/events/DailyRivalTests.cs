@@ -205,9 +205,8 @@ public class DailyRivalTests
 
         var rival = SceneObject.Create("Rival").AddComponent<LiveRival>();
         RivalContent.Equip(rival);
-        var canvas = InGameView.Instance!.Transform.Parent!;
-        var banner = game.Engine.Objects.Instantiate(RivalContent.Banner, canvas).GetComponent<OpponentInRaceBanner>()!;
-        rival.m_Banner = banner;
+        var view = InGameView.Instance!;
+        var banner = view.m_OpponentInRaceBanner!;
         var states = GeneralManager.Instance!;
         states.OnGameStart += rival.OnGameStart;
         states.OnGameWin += rival.OnGameWin;
@@ -254,10 +253,10 @@ public class DailyRivalTests
         Assert.False(rival.m_IsRacing);
         Assert.Equal(1, store.GetInt("OpponentInRace_NbrOpponentReached"));
         Assert.False(store.HasKey("OpponentInRace_Name"));
-        Assert.Equal("You beat Zed!", banner.m_SpecialMessageText!.Text);
-        Assert.True(banner.m_SpecialMessageText.Object.ActiveSelf);
+        Assert.Equal("You beat Zed!", view.m_TextSpecialMessage!.Text);
+        Assert.True(view.m_SpecialMessgaObject!.ActiveSelf);
         game.StepSeconds(1.2f);
         Assert.Equal(OpponentInRaceBanner.HiddenPosition, box.AnchoredPosition);
-        Assert.False(banner.m_SpecialMessageText.Object.ActiveSelf);
+        Assert.False(view.m_SpecialMessgaObject.ActiveSelf);
     }
 }
