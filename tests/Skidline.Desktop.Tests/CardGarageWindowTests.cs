@@ -43,16 +43,8 @@ public class CardGarageWindowTests
         return backend.View.ToWindow(rect.LocalToScreenPoint(rect.Rect.Center));
     }
 
-    private static void Click(RaylibBackend backend, GameHost host, SceneObject element)
-    {
-        WindowFixture.MouseTo(At(backend, element));
-        host.Step(Dt);
-        WindowFixture.Inject(6, 0);
-        host.Step(Dt);
-        WindowFixture.Inject(5, 0);
-        host.Step(Dt);
-        host.Step(Dt);
-    }
+    private static void Click(RaylibBackend backend, GameHost host, SceneObject element) =>
+        WindowFixture.Click(backend, host, element.GetComponent<RectTransform>()!, Dt);
 
     /// <summary>A press, a move of <paramref name="dy"/> window pixels over ten frames, and the release.</summary>
     private static void Drag(GameHost host, Vector2 from, float dy)
