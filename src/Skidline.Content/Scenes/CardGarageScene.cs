@@ -17,8 +17,8 @@ public static class CardGarageScene
 {
     public const string Name = MainMenuView.CardGarageScene;
 
-    private static readonly Vector3 CameraPosition = new(0f, 9.5f, -21f);
-    private static readonly Vector3 CameraAngles = new(39.5f, 0f, 0f);
+    private static readonly Vector3 CameraPosition = new(0f, 10f, -21.5f);
+    private static readonly Vector3 CameraAngles = new(40.3f, 0f, 0f);
 
     public static void Build(Engine engine)
     {

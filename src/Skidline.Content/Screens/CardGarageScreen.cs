@@ -168,6 +168,26 @@ public static class CardGarageScreen
         view.m_GeneralCarListContener = page;
         view.m_UnlockedCarListContener = Grid(page, "UnlockedCarListContener", "YOUR CARS");
         view.m_LockedCarListContener = Grid(page, "LockedCarListContener", "20 CARDS WIN A CAR");
+
+        // The page fades out at the view's bottom edge, so a row cut there reads as more to scroll to; the
+        // page's own margin under its last row keeps the fade clear of any car at the end of the scroll.
+        Fade(viewport, "FadeBottom", UiKit.Bottom, FadeBottom.Value);
+    }
+
+    private const int FadeHeight = 70;
+    private static readonly Lazy<Sprite> FadeBottom = new(() =>
+    {
+        // Clear at the top row, the page's colour at the bottom one.
+        var texture = new SpriteTexture("garage_fade_bottom", 4, FadeHeight);
+        texture.Paint((_, y) => GarageScreen.PageBack.WithAlpha((y + 0.5f) / FadeHeight));
+        return Sprite.FromTexture(texture, "garage_fade_bottom");
+    });
+
+    private static void Fade(RectTransform viewport, string name, Vector2 edge, Sprite sprite)
+    {
+        var fade = UiKit.Box(viewport, name, edge, Vector2.Zero, new Vector2(PageSize.X, FadeHeight), Color.White);
+        fade.Sprite = sprite;
+        fade.RaycastTarget = false;
     }
 
     private static RectTransform Grid(RectTransform page, string name, string title)
