@@ -64,7 +64,12 @@ public sealed partial class GarageManager2 : SingletonMB<GarageManager2>, IColor
     public void ShowThisCar(CarData _CarData)
     {
         m_CarDataShowed = _CarData;
-        if (m_CarSlot != null) Destroy(m_CarSlot.Object);
+        if (m_CarSlot != null)
+        {
+            // Hidden at once: the destruction itself waits for the end of the frame, which is drawn first.
+            m_CarSlot.Object.SetActive(false);
+            Destroy(m_CarSlot.Object);
+        }
         var obj = Instantiate(m_SlotObject, Vector3.Zero, Quaternion.Identity, m_Master);
         m_CarSlot = obj.GetComponent<GarageCarSlot>()!;
         var owned = m_SkinManager.IsCarBought(_CarData);
