@@ -21,5 +21,6 @@ public static class GameContent
         engine.Scenes.Register(GameScene.Name, GameScene.Build);
         engine.Scenes.Register(ResultScene.Name, ResultScene.Build);
         engine.Scenes.Register(GarageScene.Name, GarageScene.Build);
+        engine.Scenes.Register(CardGarageScene.Name, CardGarageScene.Build);
     }
 }

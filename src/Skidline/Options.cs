@@ -2,7 +2,7 @@ using System.Globalization;
 
 namespace Skidline;
 
-/// <summary>The command line: --data-dir DIR, --seed N, --frames N, --screenshot FILE, --no-ads-fill, --fullscreen, --help.</summary>
+/// <summary>The command line: --data-dir DIR, --seed N, --frames N, --screenshot FILE, --no-ads-fill, --card-variant, --fullscreen, --help.</summary>
 public sealed class Options
 {
     public string? DataDir { get; private set; }
@@ -16,6 +16,9 @@ public sealed class Options
 
     /// <summary>The publisher SDK stand-in has no ad to show, so the game's no-video paths can be seen.</summary>
     public bool NoAdsFill { get; private set; }
+
+    /// <summary>A developer's look at the card variant (card draws, the card garage), which the game keeps switched off.</summary>
+    public bool CardVariant { get; private set; }
 
     public static Options Parse(IReadOnlyList<string> args)
     {
@@ -51,6 +54,7 @@ public sealed class Options
                     break;
                 case "--screenshot": o.Screenshot = Path("a file name"); break;
                 case "--no-ads-fill": o.NoAdsFill = true; break;
+                case "--card-variant": o.CardVariant = true; break;
                 case "--fullscreen": o.Fullscreen = true; break;
                 case "--help" or "-h":
                     o.Help = true;
@@ -65,12 +69,13 @@ public sealed class Options
 
     public const string Usage =
         """
-        Usage: Skidline [--data-dir DIR] [--seed N] [--frames N] [--screenshot FILE] [--no-ads-fill] [--fullscreen]
+        Usage: Skidline [--data-dir DIR] [--seed N] [--frames N] [--screenshot FILE] [--no-ads-fill] [--card-variant] [--fullscreen]
           --data-dir DIR     where the save file lives (default: the per-user data folder, or SKIDLINE_DATA_DIR)
           --seed N           seed of the game's random generator, for a repeatable session
           --frames N         quit after N frames; 0 (the default) runs until the window closes
           --screenshot FILE  with --frames, save the last frame; the format follows the extension (.png, .bmp, .jpg, .qoi)
           --no-ads-fill      the ad stand-in has no ad to show
+          --card-variant     switch the card variant on (card draws after a run, the card garage), for a developer's look
           --fullscreen       cover the whole screen
           --help, -h         print this text
         """;

@@ -2,6 +2,7 @@ using System.Globalization;
 using Skidline;
 using Skidline.Content;
 using Skidline.Content.Scenes;
+using Skidline.Game;
 using Skidline.Platform.Core;
 using Skidline.Platform.Desktop;
 using Skidline.Platform.Hosting;
@@ -65,6 +66,8 @@ var store = opening.GetAwaiter().GetResult();
 using var storeLifetime = store as IDisposable;
 
 var engine = new Engine(store, options.Seed ?? Environment.TickCount);
+// The card variant's switch is off in the game's tuning; this is a developer's way to look at it.
+if (options.CardVariant) engine.GetSystem<TuningState>().m_CarCardSystem_RemoteConfig.m_IsActive = true;
 if (dataDir != null) engine.GetSystem<Documents>().Store = new FolderDocumentStore(dataDir);
 using var sdk = new LocalPublisherSdk(engine, new LocalSdkOptions { DataDir = dataDir, AdsFill = !options.NoAdsFill });
 engine.GetSystem<PlatformServices>().Use(sdk);

@@ -53,7 +53,8 @@ public static class GarageScene
         GarageScreen.Equip(garage, screen);
     }
 
-    private static void BuildStage(Engine engine)
+    /// <summary>The showroom: floor, backdrop with its light strips, key light, fog, and the camera, which is returned.</summary>
+    internal static Camera BuildStage(Engine engine)
     {
         var cameraObject = SceneObject.Create("Main Camera");
         cameraObject.Transform.Position = new Vector3(0f, 3.6f, -15f);
@@ -84,6 +85,7 @@ public static class GarageScene
             Block(stage, "Spot", new Vector3(x, 9.5f, 13.5f), new Vector3(1.6f, 0.3f, 0.4f), Spot);
         }
         Block(stage, "Skirting", new Vector3(0f, 0.3f, 13.7f), new Vector3(200f, 0.6f, 0.1f), TurntableRim);
+        return camera;
     }
 
     private static void BuildSlot(SceneObject root)

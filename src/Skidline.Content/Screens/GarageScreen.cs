@@ -22,9 +22,9 @@ public static class GarageScreen
     private static readonly Color GaugeMax = new(1f, 1f, 1f, 0.28f);
     private static readonly Color LightOn = new(1f, 0.74f, 0.12f);
     private static readonly Color LightOff = new(0.25f, 0.28f, 0.36f);
-    private static readonly Color TabOff = new(0.5f, 0.53f, 0.6f);
+    internal static readonly Color TabOff = new(0.5f, 0.53f, 0.6f);
     private static readonly Color Cover = new(0.03f, 0.04f, 0.07f, 0.86f);
-    private static readonly Color PageBack = new(0.07f, 0.09f, 0.15f);
+    internal static readonly Color PageBack = new(0.07f, 0.09f, 0.15f);
     private const float PurchaseY = -890f;
     private const float GaugesY = -1060f;
     private const float TabsY = -1290f;
@@ -136,15 +136,22 @@ public static class GarageScreen
 
     private static void BuildGauges(RectTransform screen, GarageMenuView view)
     {
-        var panel = UiKit.Box(screen, "Gauges", UiKit.Top, new Vector2(0f, GaugesY), new Vector2(1000f, 210f), UiKit.Panel);
+        var gauges = GaugePanel(screen, GaugesY, view.m_GroupsToAnim);
+        (view.m_Jauge_Speed_Current, view.m_Jauge_Speed_Max) = gauges[0];
+        (view.m_Jauge_Acceleration_Current, view.m_Jauge_Acceleration_Max) = gauges[1];
+        (view.m_Jauge_Control_Current, view.m_Jauge_control_Max) = gauges[2];
+    }
+
+    /// <summary>The panel of the speed, acceleration and control gauges at <paramref name="y"/>; it pops in with the screen's groups.</summary>
+    internal static (Image Current, Image Max)[] GaugePanel(RectTransform screen, float y, List<Transform> groupsToAnim)
+    {
+        var panel = UiKit.Box(screen, "Gauges", UiKit.Top, new Vector2(0f, y), new Vector2(1000f, 210f), UiKit.Panel);
         panel.Sprite = Painter.Panel("GarageGaugePanel", 1000, 210, 30f, Color.White, Color.White, 0f);
         panel.Color = UiKit.Panel;
         panel.RaycastTarget = false;
         var rect = panel.Object.GetComponent<RectTransform>()!;
-        (view.m_Jauge_Speed_Current, view.m_Jauge_Speed_Max) = Gauge(rect, "SPEED", 0);
-        (view.m_Jauge_Acceleration_Current, view.m_Jauge_Acceleration_Max) = Gauge(rect, "ACCELERATION", 1);
-        (view.m_Jauge_Control_Current, view.m_Jauge_control_Max) = Gauge(rect, "CONTROL", 2);
-        view.m_GroupsToAnim.Add(panel.Transform);
+        groupsToAnim.Add(panel.Transform);
+        return new[] { Gauge(rect, "SPEED", 0), Gauge(rect, "ACCELERATION", 1), Gauge(rect, "CONTROL", 2) };
     }
 
     private static (Image Current, Image Max) Gauge(RectTransform panel, string caption, int row)
@@ -251,7 +258,8 @@ public static class GarageScreen
         return row;
     }
 
-    private static GarageColorVariationContener PaintRow(RectTransform page, int index)
+    /// <summary>The row of paint <paramref name="index"/> on a paint page; its garage is handed over by the scene.</summary>
+    internal static GarageColorVariationContener PaintRow(RectTransform page, int index)
     {
         const float height = 100f;
         var rowRect = UiKit.Place(RectTransform.Create("Color_" + index, page), UiKit.Top, new Vector2(0f, -index * height), new Vector2(1000f, height));
@@ -326,7 +334,7 @@ public static class GarageScreen
         image.RaycastTarget = false;
     }
 
-    private static Button Button(RectTransform parent, string name, string caption, Vector2 anchor, Vector2 at, Vector2 size, Color color, float fontSize)
+    internal static Button Button(RectTransform parent, string name, string caption, Vector2 anchor, Vector2 at, Vector2 size, Color color, float fontSize)
     {
         var button = UiKit.ButtonBox(parent, name, caption, anchor, at, size, color, fontSize);
         button.Object.AddComponent<OnButtonHaptic>();

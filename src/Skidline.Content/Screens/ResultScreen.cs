@@ -101,9 +101,12 @@ public static class ResultScreen
         area.Stretch();
         view.m_CoinContenerTransform = area.Object;
 
+        // The counter's text and its panel are one object, so the card reveal, which hides the counter, hides its panel too.
         var counterPanel = UiKit.Box(area, "CoinPanel", UiKit.Top, new Vector2(0f, -1040f), new Vector2(620f, 130f), UiKit.Panel);
-        var coins = UiKit.Text(counterPanel.Object.GetComponent<RectTransform>()!, "Coins", "", UiKit.Centre, Vector2.Zero, new Vector2(600f, 120f),
-            96f, Color.White);
+        var coins = counterPanel.Object.AddComponent<Label>();
+        coins.FontSize = 96f;
+        coins.Color = Color.White;
+        coins.SetAlignment(HorizontalAlignment.Center, VerticalAlignment.Middle);
         coins.RichText = true;
         coins.Bold = true;
         view.m_TextCoin = coins;

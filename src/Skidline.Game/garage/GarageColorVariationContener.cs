@@ -17,7 +17,8 @@ public sealed class GarageColorVariationContener : Component
     public SceneObject? m_ButtonUseIt;
     public SceneObject? m_FondLocked;
     public List<Image> m_ImageColors = new();
-    public GarageManager m_GarageManager = null!;
+    /// <summary>The garage the row belongs to, classic or card.</summary>
+    public IColorVariationGarage m_GarageManager = null!;
 
     /// <summary><paramref name="_IsSelected"/> is not shown: callers pass false.</summary>
     public void UpdateMe(int _Price, bool _IsUnlocked, bool _CanBuy, bool _CanRV, bool _CarIsBought,

@@ -18,7 +18,7 @@ namespace Skidline.Game;
 /// upgrade is affordable any longer, so the player is never left without a way out.
 /// </para>
 /// </summary>
-public sealed partial class GarageManager : SingletonMB<GarageManager>
+public sealed partial class GarageManager : SingletonMB<GarageManager>, IColorVariationGarage
 {
     public const string MenuSceneName = "game_01";
     public const string CarSkinReward = "CarSkin";

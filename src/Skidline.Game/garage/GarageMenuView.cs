@@ -1,7 +1,4 @@
-using System.Globalization;
-using System.Numerics;
 using Skidline.Platform.Core;
-using Skidline.Platform.Tweening;
 using Skidline.Platform.Ui;
 
 namespace Skidline.Game;
@@ -13,15 +10,6 @@ namespace Skidline.Game;
 /// </summary>
 public sealed partial class GarageMenuView : View<GarageMenuView>
 {
-    private const float PricePopFrom = 1.25f;
-    private const float PricePopSeconds = 0.2f;
-    private const float LockedFadeSeconds = 0.5f;
-    private const float GroupPopFrom = 0.5f;
-    private const float GroupPopSeconds = 0.3f;
-    /// <summary>The chosen tab page's place among its siblings, in front of the other page.</summary>
-    private const int FrontPageIndex = 2;
-    private static readonly Color Unaffordable = new(1f, 0f, 0f, 1f);
-
     public GarageManager? m_GarageManager;
     public UpgradeManager_GarageSystem? m_UpgradeManager_GarageSystem;
 
@@ -55,10 +43,7 @@ public sealed partial class GarageMenuView : View<GarageMenuView>
     public SceneObject? m_ForceUpgradeContener;
     public Label? m_TextRVPrice;
 
-    // The coin button's own look, put back when a price is affordable again.
-    private Sprite? _coinSprite;
-    private Color _coinTextColor = Color.White;
-    private bool _coinLookKept;
+    private readonly CoinPriceLook _coinLook = new();
 
     public override void Show()
     {
@@ -71,16 +56,9 @@ public sealed partial class GarageMenuView : View<GarageMenuView>
 
     public override void Hide() => base.Hide();
 
-    public void UpgradePageClicked() => Open(m_UpgradesPage, m_ColorPage);
+    public void UpgradePageClicked() => GarageScreenParts.OpenPage(m_UpgradesPage, m_ColorPage);
 
-    public void ColorPageClicked() => Open(m_ColorPage, m_UpgradesPage);
-
-    private static void Open(GaragePage? _On, GaragePage? _Off)
-    {
-        _On?.Transform.SetSiblingIndex(FrontPageIndex);
-        _On?.SwitchOn();
-        _Off?.SwitchOff();
-    }
+    public void ColorPageClicked() => GarageScreenParts.OpenPage(m_ColorPage, m_UpgradesPage);
 
     public void ShowBuyButton() => ShowPurchase(m_BuyButtonObject);
 
@@ -99,75 +77,28 @@ public sealed partial class GarageMenuView : View<GarageMenuView>
     /// The coin price, followed by the coin symbol. An unaffordable price takes the locked picture
     /// and red text; an affordable one the button's own look again.
     /// </summary>
-    public void UpdateAffichageCoin(int _Price, bool _CanBuy)
-    {
-        KeepCoinLook();
-        if (m_ButtonCoinImage != null) m_ButtonCoinImage.Sprite = _CanBuy ? _coinSprite : m_ButtonCoinLocked;
-        if (m_TextCoinPrice == null) return;
-        m_TextCoinPrice.Color = _CanBuy ? _coinTextColor : Unaffordable;
-        m_TextCoinPrice.Text = Text(_Price) + MoneyManager.CoinSymbol;
-        PopText(m_TextCoinPrice);
-    }
-
-    private void KeepCoinLook()
-    {
-        if (_coinLookKept) return;
-        _coinLookKept = true;
-        _coinSprite = m_ButtonCoinImage?.Sprite;
-        if (m_TextCoinPrice != null) _coinTextColor = m_TextCoinPrice.Color;
-    }
+    public void UpdateAffichageCoin(int _Price, bool _CanBuy) =>
+        _coinLook.Show(m_ButtonCoinImage, m_TextCoinPrice, m_ButtonCoinLocked, _Price, _CanBuy);
 
     public void UpdateAffichageRvWatched(int _RvWatched, int _Price)
     {
         if (m_TextRVPrice == null) return;
-        m_TextRVPrice.Text = Text(_RvWatched) + "/" + Text(_Price);
-        PopText(m_TextRVPrice);
-    }
-
-    private static void PopText(Label _Text)
-    {
-        var t = _Text.Transform;
-        Tweens.Complete(t);
-        t.ScaleTo(t.LocalScale, PricePopSeconds).From(new Vector3(PricePopFrom)).SetEase(Ease.Linear);
+        m_TextRVPrice.Text = GarageScreenParts.Text(_RvWatched) + "/" + GarageScreenParts.Text(_Price);
+        GarageScreenParts.PopText(m_TextRVPrice);
     }
 
     /// <summary>The gauges: the car's value now, and the most its upgrades can reach.</summary>
-    public void ShowCarValues(CarData _CarData)
-    {
-        var rules = m_UpgradeManager_GarageSystem ?? UpgradeManager_GarageSystem.Instance!;
-        Fill(m_Jauge_Speed_Current, rules.GetUpgradeValue(_CarData, CarUpgradeType.speed));
-        Fill(m_Jauge_Acceleration_Current, rules.GetUpgradeValue(_CarData, CarUpgradeType.acceleration));
-        Fill(m_Jauge_Control_Current, rules.GetUpgradeValue(_CarData, CarUpgradeType.handling));
-        Fill(m_Jauge_Speed_Max, _CarData.m_Speed_UpgradeMinMax.Y);
-        Fill(m_Jauge_Acceleration_Max, _CarData.m_Acceleration_UpgradeMinMax.Y);
-        Fill(m_Jauge_control_Max, _CarData.m_Handling_UpgradeMinMax.Y);
-    }
+    public void ShowCarValues(CarData _CarData) =>
+        GarageScreenParts.ShowCarValues(m_UpgradeManager_GarageSystem ?? UpgradeManager_GarageSystem.Instance!, _CarData,
+            (m_Jauge_Speed_Current, m_Jauge_Speed_Max), (m_Jauge_Acceleration_Current, m_Jauge_Acceleration_Max),
+            (m_Jauge_Control_Current, m_Jauge_control_Max));
 
-    private static void Fill(Image? _Gauge, float _Value)
-    {
-        if (_Gauge != null) _Gauge.FillAmount = _Value;
-    }
-
-    public void ShowCarLocked()
-    {
-        m_AffichageCarLocked?.SetActive(true);
-        if (m_CarLockedCanvasGroup == null) return;
-        Tweens.Complete(m_CarLockedCanvasGroup);
-        m_CarLockedCanvasGroup.Alpha = 0f;
-        Tweens.To(m_CarLockedCanvasGroup, static g => g.Alpha, static (g, a) => g.Alpha = a, 1f, LockedFadeSeconds).SetEase(Ease.Linear);
-    }
+    public void ShowCarLocked() => GarageScreenParts.ShowLocked(m_AffichageCarLocked, m_CarLockedCanvasGroup);
 
     public void HideCarLocked() => m_AffichageCarLocked?.SetActive(false);
 
     /// <summary>The screen's groups pop in at each change of car.</summary>
-    public void AnimaTransition()
-    {
-        foreach (var t in m_GroupsToAnim)
-        {
-            Tweens.Complete(t);
-            t.ScaleTo(t.LocalScale, GroupPopSeconds).From(new Vector3(GroupPopFrom)).SetEase(Ease.OutSine);
-        }
-    }
+    public void AnimaTransition() => GarageScreenParts.PopIn(m_GroupsToAnim);
 
     public void ShowNext(bool _Value) => m_NextButton?.SetActive(_Value);
 
@@ -211,6 +142,4 @@ public sealed partial class GarageMenuView : View<GarageMenuView>
 
     /// <summary>Back to the menu; nothing is saved.</summary>
     public void CloseClicked() => Engine.Scenes.Load(GarageManager.MenuSceneName);
-
-    private static string Text(int _Value) => _Value.ToString(CultureInfo.InvariantCulture);
 }

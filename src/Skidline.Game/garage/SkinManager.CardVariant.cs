@@ -61,19 +61,27 @@ public sealed partial class SkinManager
     /// <summary>
     /// The owned car whose name is saved as the selection. When no owned car of the set-up's
     /// snapshot has that name, the first car is owned, selected and returned, so a run always has
-    /// a car to drive.
+    /// a car to drive; a first car owned only now joins the status lists at once, so the card
+    /// garage lists it among the owned cars.
     /// </summary>
     private CarData GetCarPlayedByName()
     {
         var fallbackName = m_AllCarUnlocked.Count > 0 ? m_AllCarUnlocked[0].m_CarName : "";
-        var name = Prefs.GetString(PrefKeys.CarDataPlayed, fallbackName);
-        foreach (var car in m_AllCarUnlocked)
-            if (car.m_CarName == name) return car;
+        if (OwnedNamed(Prefs.GetString(PrefKeys.CarDataPlayed, fallbackName)) is { } selected) return selected;
 
         var first = m_FirstCarData ?? (m_CarDataList.Count > 0 ? m_CarDataList[0] : throw new InvalidOperationException("The car catalogue is empty."));
         if (!IsCarBought(first)) UnlockThisCar(first);
         SetCarDataPlayed(first);
-        return first;
+        if (OwnedNamed(first.m_CarName) is { } listed) return listed;
+        UpdateAllCarsStatus();
+        return OwnedNamed(first.m_CarName) ?? first;
+    }
+
+    private CarData? OwnedNamed(string _Name)
+    {
+        foreach (var car in m_AllCarUnlocked)
+            if (car.m_CarName == _Name) return car;
+        return null;
     }
 
     public int GetCardPriceByID(CarData _CarData) => CardPrice;

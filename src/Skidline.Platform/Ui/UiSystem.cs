@@ -284,6 +284,14 @@ public sealed class UiSystem : EngineSystem
             if (components[i] is T && components[i].IsActiveAndEnabled) _handlers.Add(components[i]);
     }
 
+    /// <summary>The press under way ends without a click, wherever it is released (a drag took it over).</summary>
+    public void CancelClick()
+    {
+        if (!_pressing) return;
+        _pressClickable = false;
+        if (_pressButton != null) _pressButton.IsPressed = false;
+    }
+
     internal void OnGroupLostInput(CanvasGroup group)
     {
         if (!_pressing || _pressTarget == null || !_pressTarget.Transform.IsChildOf(group.Transform)) return;

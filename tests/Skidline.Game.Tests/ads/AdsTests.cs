@@ -13,7 +13,7 @@ public class AdsTests
     private const string Garage = "garage_01";
     private const string CardGarage = "garage_02";
 
-    /// <summary>The application in its menu with this many played runs, plus stand-in garage scenes that hold their reward targets.</summary>
+    /// <summary>The application in its menu with this many played runs.</summary>
     private static (HeadlessGame Game, FakePublisherSdk Sdk, MemoryPreferenceStore Store) InMenu(int playedRuns = 1, int firstAdsLevel = 2,
         bool hasBanner = true, bool bannerFill = true)
     {
@@ -27,11 +27,6 @@ public class AdsTests
             // Taken by the ad manager at menu entry, after the launcher's tuning wait.
             RemoteConfigManager.m_AdsBalancing_RemoteConfig = new AdsBalancing_RemoteConfig { m_FirstAdsLevel = firstAdsLevel, m_HasBanner = hasBanner };
             ((FakePublisherSdk)e.GetSystem<PlatformServices>().Sdk).BannerFill = bannerFill;
-        });
-        game.Register(CardGarage, _ =>
-        {
-            Skidline.Content.Cars.CarCatalogue.Equip(SceneObject.Create("SkinManager").AddComponent<SkinManager>());
-            SceneObject.Create("GarageManager2").AddComponent<GarageManager2>();
         });
         game.Step();
         return (game, sdk, store);
@@ -230,8 +225,8 @@ public class AdsTests
         }
         if (GarageManager2.Instance is { } cardGarage)
         {
-            cardGarage.m_CarDataShowed = SkinManager.Instance!.m_CarDataListCardSystem[1];
-            carName = cardGarage.m_CarDataShowed.m_CarName;
+            cardGarage.ShowThisCar(SkinManager.Instance!.m_CarDataList[1]);
+            carName = cardGarage.m_CarDataShowed!.m_CarName;
             cardGarage.m_ColorVariatinWaitForReward = 3;
         }
         var ads = AdsPreManager.Instance!;
