@@ -61,8 +61,12 @@ public static class CarCardContent
         shadow.PreserveAspect = car.PreserveAspect = true;
         card.m_ImageCar.Add(shadow);
         card.m_ImageCar.Add(car);
-        card.m_TextRarity = UiKit.Text(face, "Rarity", "", UiKit.Centre, new Vector2(0f, -48f), new Vector2(104f, 36f), 20f, Color.White);
+        // As large as the card's width allows: a row of seven cards is small on screen.
+        card.m_TextRarity = UiKit.Text(face, "Rarity", "", UiKit.Centre, new Vector2(0f, -50f), new Vector2(100f, 40f), 30f, Color.White);
         card.m_TextRarity.Bold = true;
+        card.m_TextRarity.AutoSize = true;
+        card.m_TextRarity.MinSize = 18f;
+        card.m_TextRarity.MaxSize = 30f;
         card.m_FrontObject.Add(front.Object);
         card.ShowBack();
     }
