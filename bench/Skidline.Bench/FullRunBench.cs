@@ -36,12 +36,17 @@ public static class FullRunBench
     {
         public bool Down;
         public Vector2 Position;
+        public FramePhases? Phases;
         public void PollInput(Engine engine)
         {
             inner.PollInput(engine);
             engine.Pointer.Set(Down, Position);
         }
-        public void Render(Engine engine) => inner.Render(engine);
+        public void Render(Engine engine)
+        {
+            Phases?.BeginRender();
+            inner.Render(engine);
+        }
         public bool ShouldClose => inner.ShouldClose;
         public void RequestScreenshot(string path) => inner.RequestScreenshot(path);
         public void Shutdown() => inner.Shutdown();
@@ -83,7 +88,8 @@ public static class FullRunBench
         types.Print();
     }
 
-    public static int RunDesktop(int seconds = DefaultSeconds, int seed = 1, string? screenshot = null, int screenshotFrame = 0)
+    /// <param name="phases">Also split each frame into its phases: "phases" as handed over, "sync" waiting for the driver after each.</param>
+    public static int RunDesktop(int seconds = DefaultSeconds, int seed = 1, string? screenshot = null, int screenshotFrame = 0, string? phases = null)
     {
         if (!RaylibBackend.DisplayAvailable)
         {
@@ -92,6 +98,7 @@ public static class FullRunBench
         }
         var window = new RaylibBackend(new DesktopOptions { TargetFps = 0, Audio = false });
         var backend = new ScriptedPointer(window);
+        if (phases != null) backend.Phases = new FramePhases(window, sync: phases == "sync");
         var bare = new BareBoxLoop();
         var bareMs = new List<double>();
         var emptyMs = new List<double>();
@@ -125,6 +132,7 @@ public static class FullRunBench
                 $"bare raylib loop, no boxes (clearing and presenting the window alone)   median {emptyMs[emptyMs.Count / 2],8:0.000} ms"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"windowed run frame / bare loop: {figures.MedianMs / bareMedian:0.00}x"));
+            backend.Phases?.Print();
             if (screenshot != null) Console.WriteLine($"screenshot: {window.LastScreenshot ?? "not written"}");
             return 0;
         }
@@ -183,6 +191,7 @@ public static class FullRunBench
             var tick = Stopwatch.GetTimestamp();
             host.Step(Dt);
             var ms = (Stopwatch.GetTimestamp() - tick) * 1000.0 / Stopwatch.Frequency;
+            backend.Phases?.EndFrame(tick, i >= HitchFromFrame);
             if (i >= HitchFromFrame) maxCpu = Math.Max(maxCpu, ThreadCpuMs() - cpu);
             var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             samples[i] = ms;

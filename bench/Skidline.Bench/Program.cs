@@ -64,6 +64,8 @@ if (args[0] == "bare-window")
 if (args[0] == "desktop-run")
 {
     var seconds = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : FullRunBench.DefaultSeconds;
+    // `-- desktop-run [seconds] [phases|sync]` also splits the frames into their phases.
+    if (args.Length > 2 && args[2] is "phases" or "sync") return FullRunBench.RunDesktop(seconds, phases: args[2]);
     if (args.Length > 3) return FullRunBench.RunDesktop(seconds, screenshot: args[3], screenshotFrame: int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture));
     return FullRunBench.RunDesktop(seconds);
 }
