@@ -64,8 +64,9 @@ internal sealed class SceneRenderer : IDisposable
     private static readonly Func<MeshRenderer, int, uint> SlotColor = static (r, s) => Pack(r.GetColor(s));
     private static readonly Comparison<BlendItem> FarthestFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
 
-    private readonly SceneShader _opaqueShader = new(blended: false);
-    private readonly SceneShader _blendedShader = new(blended: true);
+    private readonly SceneShader _opaqueShader = new(SceneShader.Form.Opaque);
+    private readonly SceneShader _texturedShader = new(SceneShader.Form.OpaqueTextured);
+    private readonly SceneShader _blendedShader = new(SceneShader.Form.Blended);
     private readonly VertexStream _stream = new();
     private readonly StaticBatch _static = new();
     private readonly TextureCache _textures = new();
@@ -156,7 +157,12 @@ internal sealed class SceneRenderer : IDisposable
         _opaqueShader.SetFrame(viewProjection, lightDir, lightColor, ambient, fogColor, settings.FogStart, settings.FogEnd, settings.FogEnabled, _cameraPosition);
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
-        _stream.Draw(0, blendedFirst);
+        _stream.Draw(0, blendedFirst, _defaultTexture, textured: false);
+        if (_stream.AnyTextured(0, blendedFirst, _defaultTexture))
+        {
+            _texturedShader.SetFrame(viewProjection, lightDir, lightColor, ambient, fogColor, settings.FogStart, settings.FogEnd, settings.FogEnabled, _cameraPosition);
+            _stream.Draw(0, blendedFirst, _defaultTexture, textured: true);
+        }
         if (blendedFirst < _stream.RangeCount)
         {
             _blendedShader.SetFrame(viewProjection, lightDir, lightColor, ambient, fogColor, settings.FogStart, settings.FogEnd, settings.FogEnabled, _cameraPosition);
@@ -610,6 +616,7 @@ internal sealed class SceneRenderer : IDisposable
         _static.Dispose();
         _textures.Dispose();
         _opaqueShader.Dispose();
+        _texturedShader.Dispose();
         _blendedShader.Dispose();
     }
 }

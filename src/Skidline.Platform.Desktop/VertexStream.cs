@@ -60,6 +60,14 @@ internal sealed unsafe class VertexStream : IDisposable
     public int VertexCount => _count;
     public int IndexCount => _indexCount;
     public int RangeCount => _rangeCount;
+
+    /// <summary>Whether any of ranges [first, end) uses a texture other than <paramref name="plain"/>.</summary>
+    public bool AnyTextured(int first, int end, uint plain)
+    {
+        for (var i = first; i < end; i++)
+            if (_ranges[i].Count > 0 && _ranges[i].Texture != plain) return true;
+        return false;
+    }
     public Vertex[] Vertices => _vertices;
 
     /// <summary>Creates the GPU buffers for the largest frame, once the window's context exists.</summary>
@@ -138,7 +146,13 @@ internal sealed unsafe class VertexStream : IDisposable
     }
 
     /// <summary>Draws ranges [first, end) as indexed triangles with the shader already bound.</summary>
-    public void Draw(int first, int end)
+    public void Draw(int first, int end) => Draw(first, end, 0, null);
+
+    /// <summary>
+    /// Draws those of ranges [first, end) whose texture is <paramref name="plain"/> (when
+    /// <paramref name="textured"/> is false) or is not (when true); null draws them all.
+    /// </summary>
+    public void Draw(int first, int end, uint plain, bool? textured)
     {
         if (_indexCount == 0 || first >= end) return;
         Rlgl.ActiveTextureSlot(0);
@@ -147,6 +161,7 @@ internal sealed unsafe class VertexStream : IDisposable
         {
             ref var r = ref _ranges[i];
             if (r.Count == 0) continue;
+            if (textured is { } t && (r.Texture != plain) != t) continue;
             if (r.VertexArray != bound)
             {
                 bound = r.VertexArray;
