@@ -60,6 +60,7 @@ public static class LoaderScreen
         var carWidth = carHeight * CarAspect;
         var startX = -Width * 0.5f + StartGap + carWidth;
         loader.m_CarList = new Transform[cars.Count];
+        var portraits = CarPortraits.RenderAll(cars, PortraitWidth, PortraitHeight);
         for (var i = 0; i < cars.Count; i++)
         {
             var rect = RectTransform.Create("Car_" + cars[i].m_CarName, track);
@@ -67,7 +68,7 @@ public static class LoaderScreen
             rect.Pivot = new Vector2(1f, 0.5f); // the nose: it is what stops on the line
             rect.SizeDelta = new Vector2(carWidth, carHeight);
             rect.AnchoredPosition = new Vector2(startX, trackHeight * 0.5f - (i + 0.5f) * laneHeight);
-            rect.Object.AddComponent<Image>().Sprite = CarPortraits.Render(cars[i], PortraitWidth, PortraitHeight);
+            rect.Object.AddComponent<Image>().Sprite = portraits[i];
             loader.m_CarList[i] = rect.Transform;
         }
         loader.m_EasingList = Easings;
