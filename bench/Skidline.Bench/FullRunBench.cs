@@ -105,10 +105,10 @@ public static class FullRunBench
             Console.Error.WriteLine("The windowed run needs a display (try xvfb-run -a).");
             return 1;
         }
-        var window = new RaylibBackend(new DesktopOptions { TargetFps = 0, Audio = false, Antialiasing = Environment.GetEnvironmentVariable("SKL_NOMSAA") == null });
+        var window = new RaylibBackend(new DesktopOptions { TargetFps = 0, Audio = false });
         var backend = new ScriptedPointer(window);
         if (phases != null) backend.Phases = new FramePhases(window, sync: phases == "sync");
-        var bare = new BareBoxLoop();
+        var bare = new BareBoxLoop(antialiasing: new DesktopOptions().Antialiasing);
         var bareMs = new List<double>();
         var emptyMs = new List<double>();
         var gameInTurns = new List<double>();

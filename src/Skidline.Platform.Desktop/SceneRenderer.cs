@@ -64,9 +64,8 @@ internal sealed class SceneRenderer : IDisposable
     private static readonly Func<MeshRenderer, int, uint> SlotColor = static (r, s) => Pack(r.GetColor(s));
     private static readonly Comparison<BlendItem> FarthestFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
 
-    private readonly SceneShader _opaqueShader = new(SceneShader.Form.Opaque);
-    private readonly SceneShader _texturedShader = new(SceneShader.Form.OpaqueTextured);
-    private readonly SceneShader _blendedShader = new(SceneShader.Form.Blended);
+    // Compiled when first needed: a first frame without anything 3-D (the loading screen) waits for none.
+    private SceneShader? _opaqueShader, _texturedShader, _blendedShader;
     private readonly VertexStream _stream = new();
     private readonly StaticBatch _static = new();
     private readonly TextureCache _textures = new();
@@ -145,6 +144,11 @@ internal sealed class SceneRenderer : IDisposable
 
         // Whatever 2-D drawing is batched belongs under the world.
         Rlgl.DrawRenderBatchActive();
+        Stats.Vertices = _stream.VertexCount + _static.WrittenVertices;
+        Stats.Indices = _stream.IndexCount;
+        Stats.StaticVertices = _static.ResidentVertices;
+        Stats.StateChanges = _stream.RangeCount;
+        if (_stream.IndexCount == 0) return;
         _stream.Upload();
         var vx = (int)MathF.Round(view.Offset.X * pixelScale);
         var vw = (int)MathF.Round(view.Size.X * pixelScale);
@@ -154,17 +158,20 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.Viewport(vx, vy, vw, vh);
         var viewProjection = camera.GlView * camera.GetGlProjection(view.Size.X / view.Size.Y);
         var fogColor = ToVector(settings.FogColor);
+        _opaqueShader ??= new SceneShader(SceneShader.Form.Opaque);
         _opaqueShader.SetFrame(viewProjection, lightDir, lightColor, ambient, fogColor, settings.FogStart, settings.FogEnd, settings.FogEnabled, _cameraPosition);
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
         _stream.Draw(0, blendedFirst, _defaultTexture, textured: false);
         if (_stream.AnyTextured(0, blendedFirst, _defaultTexture))
         {
+            _texturedShader ??= new SceneShader(SceneShader.Form.OpaqueTextured);
             _texturedShader.SetFrame(viewProjection, lightDir, lightColor, ambient, fogColor, settings.FogStart, settings.FogEnd, settings.FogEnabled, _cameraPosition);
             _stream.Draw(0, blendedFirst, _defaultTexture, textured: true);
         }
         if (blendedFirst < _stream.RangeCount)
         {
+            _blendedShader ??= new SceneShader(SceneShader.Form.Blended);
             _blendedShader.SetFrame(viewProjection, lightDir, lightColor, ambient, fogColor, settings.FogStart, settings.FogEnd, settings.FogEnabled, _cameraPosition);
             Rlgl.DisableDepthMask();
             Rlgl.DisableBackfaceCulling();
@@ -175,10 +182,6 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.DisableShader();
         Rlgl.DisableDepthTest();
         Rlgl.Viewport(0, 0, (int)MathF.Round(view.WindowSize.X * pixelScale), windowH);
-        Stats.Vertices = _stream.VertexCount + _static.WrittenVertices;
-        Stats.Indices = _stream.IndexCount;
-        Stats.StaticVertices = _static.ResidentVertices;
-        Stats.StateChanges = _stream.RangeCount;
     }
 
     private void SetupCamera(Camera camera, DesktopView view, RenderSettings settings)
@@ -615,8 +618,8 @@ internal sealed class SceneRenderer : IDisposable
         _stream.Dispose();
         _static.Dispose();
         _textures.Dispose();
-        _opaqueShader.Dispose();
-        _texturedShader.Dispose();
-        _blendedShader.Dispose();
+        _opaqueShader?.Dispose();
+        _texturedShader?.Dispose();
+        _blendedShader?.Dispose();
     }
 }
