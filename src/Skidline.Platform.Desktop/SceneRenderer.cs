@@ -65,7 +65,8 @@ internal sealed class SceneRenderer : IDisposable
     private static readonly Comparison<BlendItem> FarthestFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
 
     // Compiled when first needed: a first frame without anything 3-D (the loading screen) waits for none.
-    private SceneShader? _opaqueShader, _texturedShader, _blendedShader;
+    private SceneShader? _opaqueShader, _texturedShader, _blendedShader, _dotShader;
+    private readonly Action<bool> _useDotShader;
     private readonly VertexStream _stream = new();
     private readonly StaticBatch _static = new();
     private readonly TextureCache _textures = new();
@@ -90,13 +91,14 @@ internal sealed class SceneRenderer : IDisposable
     public SceneRenderer(DesktopFonts fonts)
     {
         _fonts = fonts;
+        // The dot's texture identifies its draws, which the dot shader draws from the same shape.
         _particleDot = Texture.Generate("particle", 32, 32, static (x, y) =>
         {
             var dx = (x + 0.5f) / 16f - 1f;
             var dy = (y + 0.5f) / 16f - 1f;
-            var a = MathX.Clamp01(1f - MathF.Sqrt(dx * dx + dy * dy));
-            return new Core.Color(1f, 1f, 1f, a * a * (3f - 2f * a));
+            return new Core.Color(1f, 1f, 1f, SceneShader.DotAlpha(MathF.Sqrt(dx * dx + dy * dy)));
         });
+        _useDotShader = dot => (dot ? _dotShader! : _blendedShader!).Use();
         _stream.Prepare();
     }
 
@@ -172,10 +174,12 @@ internal sealed class SceneRenderer : IDisposable
         if (blendedFirst < _stream.RangeCount)
         {
             _blendedShader ??= new SceneShader(SceneShader.Form.Blended);
+            _dotShader ??= new SceneShader(SceneShader.Form.BlendedDot);
             _blendedShader.SetFrame(viewProjection, lightDir, lightColor, ambient, fogColor, settings.FogStart, settings.FogEnd, settings.FogEnabled, _cameraPosition);
+            _dotShader.SetFrame(viewProjection, lightDir, lightColor, ambient, fogColor, settings.FogStart, settings.FogEnd, settings.FogEnabled, _cameraPosition);
             Rlgl.DisableDepthMask();
             Rlgl.DisableBackfaceCulling();
-            _stream.Draw(blendedFirst, _stream.RangeCount);
+            _stream.Draw(blendedFirst, _stream.RangeCount, _textures.Get(_particleDot), _useDotShader);
             Rlgl.EnableDepthMask();
             Rlgl.EnableBackfaceCulling();
         }
@@ -621,5 +625,6 @@ internal sealed class SceneRenderer : IDisposable
         _opaqueShader?.Dispose();
         _texturedShader?.Dispose();
         _blendedShader?.Dispose();
+        _dotShader?.Dispose();
     }
 }

@@ -19,7 +19,20 @@ namespace Skidline.Platform.Desktop;
 /// </summary>
 internal sealed class SceneShader : IDisposable
 {
-    public enum Form { Opaque, OpaqueTextured, Blended }
+    /// <summary>
+    /// The blended form's <see cref="Form.BlendedDot"/> variant draws the round soft dot of
+    /// particles without a texture of their own from the quad's coordinates, the very shape the
+    /// dot texture holds (<see cref="DotAlpha"/>), which spares the many large smoke puffs a
+    /// texture fetch in every fragment.
+    /// </summary>
+    public enum Form { Opaque, OpaqueTextured, Blended, BlendedDot }
+
+    /// <summary>The dot's opacity at <paramref name="r"/>, the distance from its centre over its radius.</summary>
+    public static float DotAlpha(float r)
+    {
+        var a = Math.Clamp(1f - r, 0f, 1f);
+        return a * a * (3f - 2f * a);
+    }
 
     private const string VertexSource = """
         #version 330
@@ -83,6 +96,10 @@ internal sealed class SceneShader : IDisposable
             #ifdef TEXTURED
             albedo *= texture(texture0, fragTexCoord);
             #endif
+            #ifdef DOT
+            float a = clamp(1.0 - length(fragTexCoord * 2.0 - 1.0), 0.0, 1.0);
+            albedo.a *= a * a * (3.0 - 2.0 * a);
+            #endif
             #ifdef BLENDED
             if (albedo.a < 0.004) discard;
             #endif
@@ -104,7 +121,8 @@ internal sealed class SceneShader : IDisposable
         {
             Form.Opaque => "",
             Form.OpaqueTextured => "#define TEXTURED\n",
-            _ => "#define TEXTURED\n#define BLENDED\n",
+            Form.Blended => "#define TEXTURED\n#define BLENDED\n",
+            _ => "#define DOT\n#define BLENDED\n",
         };
         // The defines go after the version line, which must come first.
         static string With(string source, string defines) => source.Replace("#version 330\n", "#version 330\n" + defines);
@@ -123,6 +141,9 @@ internal sealed class SceneShader : IDisposable
     }
 
     public Shader Shader { get; }
+
+    /// <summary>Binds the shader with the uniforms <see cref="SetFrame"/> last gave it.</summary>
+    public void Use() => Rlgl.EnableShader(Shader.Id);
 
     /// <summary>Binds the shader and sets this frame's uniforms; <paramref name="viewProjection"/> is in System.Numerics' row-vector form.</summary>
     public void SetFrame(Matrix4x4 viewProjection, Vector3 lightDirection, Vector3 lightColor, Vector3 ambient, Vector3 fogColor, float fogStart, float fogEnd, bool fog, Vector3 viewPosition)

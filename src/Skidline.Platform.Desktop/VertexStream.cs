@@ -145,8 +145,24 @@ internal sealed unsafe class VertexStream : IDisposable
         fixed (ushort* p = _indices) Rlgl.UpdateVertexBufferElements(_ibo[_slot], p, _indexCount * sizeof(ushort), 0);
     }
 
-    /// <summary>Draws ranges [first, end) as indexed triangles with the shader already bound.</summary>
-    public void Draw(int first, int end) => Draw(first, end, 0, null);
+    /// <summary>
+    /// Draws ranges [first, end) in order as indexed triangles, calling <paramref name="useSpecial"/>
+    /// before the first range and whenever ranges change between drawing with texture
+    /// <paramref name="special"/> (true) and any other (false), so the caller can bind the shader for each.
+    /// </summary>
+    public void Draw(int first, int end, uint special, Action<bool> useSpecial)
+    {
+        var i = first;
+        while (i < end)
+        {
+            var isSpecial = _ranges[i].Texture == special;
+            var run = i + 1;
+            while (run < end && (_ranges[run].Texture == special) == isSpecial) run++;
+            useSpecial(isSpecial);
+            Draw(i, run, 0, textured: null);
+            i = run;
+        }
+    }
 
     /// <summary>
     /// Draws those of ranges [first, end) whose texture is <paramref name="plain"/> (when
