@@ -102,7 +102,9 @@ public sealed unsafe class DesktopFonts : IDisposable
 {
     public const string FontFile = "Inter-Bold.ttf";
     private static readonly int[] Sizes = { 24, 48, 96, 160 };
-    private readonly DesktopFont[] _fonts;
+    // An atlas goes to the GPU when text first asks for its size; most screens use one or two.
+    private readonly DesktopFont?[] _fonts;
+    private readonly RasterisedAtlas[]? _pending;
 
     /// <summary>One atlas's glyphs and packed image, rasterised but not yet on the GPU.</summary>
     internal sealed class RasterisedAtlas
@@ -118,65 +120,55 @@ public sealed unsafe class DesktopFonts : IDisposable
     private const int GlyphPadding = 4;
 
     /// <summary>
-    /// Rasterises every atlas from the font file on a helper thread, work that needs no window,
-    /// so it runs while the window is being made. Null entries mean the file is missing.
+    /// Rasterises every atlas from the font file on helper threads, one a size, work that needs no
+    /// window, so it runs while the window is being made. Null means the file is missing.
     /// </summary>
-    internal static Task<RasterisedAtlas[]?> RasteriseAsync() => Task.Run(Rasterise);
+    internal static Task<RasterisedAtlas[]?> RasteriseAsync() => Task.Run(() => Rasterise(inParallel: true));
 
-    private static RasterisedAtlas[]? Rasterise()
+    private static string FontPath() => Path.Combine(AppContext.BaseDirectory, "assets", "fonts", FontFile);
+
+    private static RasterisedAtlas[]? Rasterise(bool inParallel)
     {
-        var path = Path.Combine(AppContext.BaseDirectory, "assets", "fonts", FontFile);
+        var path = FontPath();
         if (!File.Exists(path)) return null;
         var bytes = File.ReadAllBytes(path);
         var codepoints = Codepoints();
-        var atlases = new RasterisedAtlas[Sizes.Length];
+        var atlases = new RasterisedAtlas?[Sizes.Length];
+        if (inParallel) Parallel.For(0, Sizes.Length, i => atlases[i] = RasteriseSize(bytes, codepoints, Sizes[i]));
+        else for (var i = 0; i < Sizes.Length; i++) atlases[i] = RasteriseSize(bytes, codepoints, Sizes[i]);
+        return Array.Exists(atlases, a => a == null) ? null : Array.ConvertAll(atlases, a => a!);
+    }
+
+    private static RasterisedAtlas? RasteriseSize(byte[] bytes, int[] codepoints, int size)
+    {
         fixed (byte* data = bytes)
         fixed (int* cps = codepoints)
         {
-            for (var i = 0; i < Sizes.Length; i++)
-            {
-                var glyphs = Raylib.LoadFontData(data, bytes.Length, Sizes[i], cps, codepoints.Length, FontType.Default);
-                if (glyphs == null) return null;
-                Rectangle* recs;
-                var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, Sizes[i], GlyphPadding, 0);
-                atlases[i] = new RasterisedAtlas { Size = Sizes[i], Count = codepoints.Length, Glyphs = glyphs, Recs = recs, Atlas = atlas };
-            }
+            var glyphs = Raylib.LoadFontData(data, bytes.Length, size, cps, codepoints.Length, FontType.Default);
+            if (glyphs == null) return null;
+            Rectangle* recs;
+            var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPadding, 0);
+            return new RasterisedAtlas { Size = size, Count = codepoints.Length, Glyphs = glyphs, Recs = recs, Atlas = atlas };
         }
-        return atlases;
     }
 
     internal DesktopFonts(Task<RasterisedAtlas[]?>? rasterised = null)
     {
         // The rasteriser warns about tall glyphs ('|') at small sizes; they still draw.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        var atlases = (rasterised ?? Task.FromResult(Rasterise())).GetAwaiter().GetResult();
+        var atlases = (rasterised ?? Task.FromResult(Rasterise(inParallel: false))).GetAwaiter().GetResult();
         var fromFile = atlases != null;
         if (!fromFile)
         {
-            Log.Warning($"Font {Path.Combine(AppContext.BaseDirectory, "assets", "fonts", FontFile)} is missing; using raylib's built-in font.");
+            Log.Warning($"Font {FontPath()} is missing; using raylib's built-in font.");
             var font = Raylib.GetFontDefault();
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
             _fonts = new[] { new DesktopFont(font) };
         }
         else
         {
-            _fonts = new DesktopFont[atlases!.Length];
-            for (var i = 0; i < atlases.Length; i++)
-            {
-                var a = atlases[i];
-                var font = new Font
-                {
-                    BaseSize = a.Size,
-                    GlyphCount = a.Count,
-                    GlyphPadding = GlyphPadding,
-                    Glyphs = a.Glyphs,
-                    Recs = a.Recs,
-                    Texture = Raylib.LoadTextureFromImage(a.Atlas),
-                };
-                Raylib.UnloadImage(a.Atlas);
-                Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-                _fonts[i] = new DesktopFont(font);
-            }
+            _pending = atlases!;
+            _fonts = new DesktopFont?[atlases!.Length];
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         FromFile = fromFile;
@@ -185,14 +177,31 @@ public sealed unsafe class DesktopFonts : IDisposable
     /// <summary>False when the TTF was missing and raylib's own font stands in.</summary>
     public bool FromFile { get; }
 
-    public IReadOnlyList<DesktopFont> All => _fonts;
-
     /// <summary>The smallest atlas at least as large as the pixel size, so text is scaled down, never up (beyond the largest).</summary>
     public DesktopFont For(float pixelSize)
     {
-        foreach (var f in _fonts)
-            if (f.BaseSize >= pixelSize) return f;
-        return _fonts[^1];
+        if (_pending == null) return _fonts[0]!;
+        for (var i = 0; i < _pending.Length; i++)
+            if (_pending[i].Size >= pixelSize) return Loaded(i);
+        return Loaded(_pending.Length - 1);
+    }
+
+    private DesktopFont Loaded(int i)
+    {
+        if (_fonts[i] is { } loaded) return loaded;
+        var a = _pending![i];
+        var font = new Font
+        {
+            BaseSize = a.Size,
+            GlyphCount = a.Count,
+            GlyphPadding = GlyphPadding,
+            Glyphs = a.Glyphs,
+            Recs = a.Recs,
+            Texture = Raylib.LoadTextureFromImage(a.Atlas),
+        };
+        Raylib.UnloadImage(a.Atlas);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        return _fonts[i] = new DesktopFont(font);
     }
 
     private static int[] Codepoints()
@@ -207,6 +216,17 @@ public sealed unsafe class DesktopFonts : IDisposable
     public void Dispose()
     {
         if (!FromFile) return;
-        foreach (var f in _fonts) Raylib.UnloadFont(f.Font);
+        for (var i = 0; i < _fonts.Length; i++)
+        {
+            if (_fonts[i] is { } f) Raylib.UnloadFont(f.Font);
+            else
+            {
+                // Never uploaded: its image and glyph data are still ours to free.
+                var a = _pending![i];
+                Raylib.UnloadImage(a.Atlas);
+                Raylib.UnloadFontData(a.Glyphs, a.Count);
+                Raylib.MemFree(a.Recs);
+            }
+        }
     }
 }

@@ -99,7 +99,6 @@ internal sealed class SceneRenderer : IDisposable
             return new Core.Color(1f, 1f, 1f, SceneShader.DotAlpha(MathF.Sqrt(dx * dx + dy * dy)));
         });
         _useDotShader = dot => (dot ? _dotShader! : _blendedShader!).Use();
-        _stream.Prepare();
     }
 
     public TextureCache Textures => _textures;
