@@ -102,9 +102,7 @@ public sealed unsafe class DesktopFonts : IDisposable
 {
     public const string FontFile = "Inter-Bold.ttf";
     private static readonly int[] Sizes = { 24, 48, 96, 160 };
-    // An atlas goes to the GPU when text first asks for its size; most screens use one or two.
-    private readonly DesktopFont?[] _fonts;
-    private readonly RasterisedAtlas[]? _pending;
+    private readonly DesktopFont[] _fonts;
 
     /// <summary>One atlas's glyphs and packed image, rasterised but not yet on the GPU.</summary>
     internal sealed class RasterisedAtlas
@@ -167,8 +165,23 @@ public sealed unsafe class DesktopFonts : IDisposable
         }
         else
         {
-            _pending = atlases!;
-            _fonts = new DesktopFont?[atlases!.Length];
+            _fonts = new DesktopFont[atlases!.Length];
+            for (var i = 0; i < atlases.Length; i++)
+            {
+                var a = atlases[i];
+                var font = new Font
+                {
+                    BaseSize = a.Size,
+                    GlyphCount = a.Count,
+                    GlyphPadding = GlyphPadding,
+                    Glyphs = a.Glyphs,
+                    Recs = a.Recs,
+                    Texture = Raylib.LoadTextureFromImage(a.Atlas),
+                };
+                Raylib.UnloadImage(a.Atlas);
+                Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+                _fonts[i] = new DesktopFont(font);
+            }
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         FromFile = fromFile;
@@ -177,31 +190,14 @@ public sealed unsafe class DesktopFonts : IDisposable
     /// <summary>False when the TTF was missing and raylib's own font stands in.</summary>
     public bool FromFile { get; }
 
+    public IReadOnlyList<DesktopFont> All => _fonts;
+
     /// <summary>The smallest atlas at least as large as the pixel size, so text is scaled down, never up (beyond the largest).</summary>
     public DesktopFont For(float pixelSize)
     {
-        if (_pending == null) return _fonts[0]!;
-        for (var i = 0; i < _pending.Length; i++)
-            if (_pending[i].Size >= pixelSize) return Loaded(i);
-        return Loaded(_pending.Length - 1);
-    }
-
-    private DesktopFont Loaded(int i)
-    {
-        if (_fonts[i] is { } loaded) return loaded;
-        var a = _pending![i];
-        var font = new Font
-        {
-            BaseSize = a.Size,
-            GlyphCount = a.Count,
-            GlyphPadding = GlyphPadding,
-            Glyphs = a.Glyphs,
-            Recs = a.Recs,
-            Texture = Raylib.LoadTextureFromImage(a.Atlas),
-        };
-        Raylib.UnloadImage(a.Atlas);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        return _fonts[i] = new DesktopFont(font);
+        foreach (var f in _fonts)
+            if (f.BaseSize >= pixelSize) return f;
+        return _fonts[^1];
     }
 
     private static int[] Codepoints()
@@ -216,17 +212,6 @@ public sealed unsafe class DesktopFonts : IDisposable
     public void Dispose()
     {
         if (!FromFile) return;
-        for (var i = 0; i < _fonts.Length; i++)
-        {
-            if (_fonts[i] is { } f) Raylib.UnloadFont(f.Font);
-            else
-            {
-                // Never uploaded: its image and glyph data are still ours to free.
-                var a = _pending![i];
-                Raylib.UnloadImage(a.Atlas);
-                Raylib.UnloadFontData(a.Glyphs, a.Count);
-                Raylib.MemFree(a.Recs);
-            }
-        }
+        foreach (var f in _fonts) Raylib.UnloadFont(f.Font);
     }
 }
