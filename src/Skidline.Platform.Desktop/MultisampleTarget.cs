@@ -115,18 +115,11 @@ public sealed unsafe class MultisampleTarget : IDisposable
 
     private void Release()
     {
-        // rlgl frees the framebuffer and its depth renderbuffer; the colour one is ours to free.
         if (_framebuffer != 0) Rlgl.UnloadFramebuffer(_framebuffer);
-        else if (_depth != 0)
-        {
-            var depth = _depth;
-            _deleteRenderbuffers(1, &depth);
-        }
-        if (_colour != 0)
-        {
-            var colour = _colour;
-            _deleteRenderbuffers(1, &colour);
-        }
+        // rlgl frees an attached depth renderbuffer too; freeing a name already freed does nothing.
+        uint colour = _colour, depth = _depth;
+        if (colour != 0) _deleteRenderbuffers(1, &colour);
+        if (depth != 0) _deleteRenderbuffers(1, &depth);
         _framebuffer = _colour = _depth = 0;
         Width = Height = 0;
     }

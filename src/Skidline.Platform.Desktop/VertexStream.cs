@@ -10,8 +10,9 @@ namespace Skidline.Platform.Desktop;
 /// meshes, particles, text) or into a <see cref="StaticBatch"/> page that holds a still mesh's
 /// vertices for as long as it stays. Frame vertices are kept in chunks of 65,536, each drawn
 /// through its own vertex array, so a 16-bit index always reaches. Everything is sized up front
-/// for the largest frame; three buffer sets take turns so a frame never writes into the buffers
-/// the previous one may still be drawing from.
+/// for the largest frame (each GPU buffer set when it is first drawn from, so a first frame with
+/// nothing 3-D waits for none); three buffer sets take turns so a frame never writes into the
+/// buffers the previous one may still be drawing from.
 /// </summary>
 internal sealed unsafe class VertexStream : IDisposable
 {
@@ -69,12 +70,6 @@ internal sealed unsafe class VertexStream : IDisposable
         return false;
     }
     public Vertex[] Vertices => _vertices;
-
-    /// <summary>Creates the GPU buffers for the largest frame, once the window's context exists.</summary>
-    public void Prepare()
-    {
-        for (var s = 0; s < Ring; s++) Allocate(s);
-    }
 
     public void Reset()
     {
