@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Skidline.Platform.Core;
+using Skidline.Platform.Desktop;
 using Skidline.Platform.Rendering;
 using Color = Raylib_cs.Color;
 
@@ -11,6 +12,8 @@ namespace Skidline.Bench;
 /// The yardstick of the windowed run: a plain raylib program drawing lit boxes, one mesh draw per
 /// box with a directional-light shader, in the game's window and at its size: one box for each
 /// mesh the game drew, where that mesh stands and as large as its bounds, seen by the game's camera.
+/// Antialiased as the game's frames are, it draws through a multisampled buffer resolved into the
+/// window, as the game's window does.
 /// </summary>
 public sealed class BareBoxLoop : IDisposable
 {
@@ -41,12 +44,14 @@ public sealed class BareBoxLoop : IDisposable
         """;
 
     private readonly Raylib_cs.Mesh _cube;
+    private readonly MultisampleTarget? _multisample;
     private readonly Shader _shader;
     private Raylib_cs.Material _material;
     private bool _loaded;
 
-    public BareBoxLoop()
+    public BareBoxLoop(bool antialiasing)
     {
+        _multisample = antialiasing ? MultisampleTarget.Create() ?? throw new InvalidOperationException("The driver offers no multisampled buffers.") : null;
         _cube = Raylib.GenMeshCube(1f, 1f, 1f);
         _shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
         _material = Raylib.LoadMaterialDefault();
@@ -97,6 +102,7 @@ public sealed class BareBoxLoop : IDisposable
         for (var f = 0; f < frames; f++)
         {
             Raylib.BeginDrawing();
+            _multisample?.Begin(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             Raylib.ClearBackground(new Color(100, 165, 230, 255));
             Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
             // The game's camera: its view-projection as the projection, the boxes already in world space.
@@ -109,6 +115,7 @@ public sealed class BareBoxLoop : IDisposable
                 Raylib.DrawMesh(_cube, _material, Matrix4x4.Transpose(layout.Boxes[i]));
             }
             Raylib.EndMode3D();
+            _multisample?.Resolve();
             Raylib.EndDrawing();
             var now = Stopwatch.GetTimestamp();
             samples.Add((now - tick) * 1000.0 / Stopwatch.Frequency);
@@ -120,6 +127,7 @@ public sealed class BareBoxLoop : IDisposable
     {
         if (!_loaded) return;
         _loaded = false;
+        _multisample?.Dispose();
         Raylib.UnloadMesh(_cube);
         Raylib.UnloadShader(_shader);
     }

@@ -45,7 +45,7 @@ public static class FirstFrameBench
     public static void BareWindow(bool gameFlags)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
-        // The game's window asks for 4x multisampling and a resizable frame, which cost at creation.
+        // A window that asks for 4x multisampling and a resizable frame, which cost at creation.
         if (gameFlags) Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow);
         Raylib.InitWindow(540, 960, "bare");
         Raylib.BeginDrawing();

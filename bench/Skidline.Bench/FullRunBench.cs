@@ -36,19 +36,24 @@ public static class FullRunBench
     {
         public bool Down;
         public Vector2 Position;
+        public FramePhases? Phases;
         public void PollInput(Engine engine)
         {
             inner.PollInput(engine);
             engine.Pointer.Set(Down, Position);
         }
-        public void Render(Engine engine) => inner.Render(engine);
+        public void Render(Engine engine)
+        {
+            Phases?.BeginRender();
+            inner.Render(engine);
+        }
         public bool ShouldClose => inner.ShouldClose;
         public void RequestScreenshot(string path) => inner.RequestScreenshot(path);
         public void Shutdown() => inner.Shutdown();
     }
 
     public sealed record RunFigures(double MedianMs, double P95Ms, double P99Ms, double MaxMs, double BytesPerFrame, int AllocatingFrames,
-        int Gen0, int Gen1, int Gen2, float Distance, int Coins, int NearMisses, string SlowFrames, double MaxCpuMs);
+        int Gen0, int Gen1, int Gen2, float Distance, int Coins, int NearMisses, string SlowFrames, double MaxCpuMs, double ProcessCpuMs);
 
     private struct TimeSpec
     {
@@ -63,9 +68,18 @@ public static class FullRunBench
     /// This thread's own processor time in milliseconds (Linux; 0 elsewhere). A frame whose wall time
     /// is long but whose processor time is short was waiting for the machine, not working.
     /// </summary>
-    private static double ThreadCpuMs()
+    private static double ThreadCpuMs() => CpuMs(3);
+
+    /// <summary>
+    /// The processor time of all this process's threads in milliseconds (Linux; 0 elsewhere): with a
+    /// software GL driver it counts the rasterising threads too, and a busy machine changes it less
+    /// than the wall time.
+    /// </summary>
+    internal static double ProcessCpuMs() => CpuMs(2);
+
+    private static double CpuMs(int clock)
     {
-        if (!OperatingSystem.IsLinux() || ClockGetTime(3, out var t) != 0) return 0;
+        if (!OperatingSystem.IsLinux() || ClockGetTime(clock, out var t) != 0) return 0;
         return t.Seconds * 1000.0 + t.Nanoseconds / 1e6;
     }
 
@@ -83,7 +97,8 @@ public static class FullRunBench
         types.Print();
     }
 
-    public static int RunDesktop(int seconds = DefaultSeconds, int seed = 1, string? screenshot = null, int screenshotFrame = 0)
+    /// <param name="phases">Also split each frame into its phases: "phases" as handed over, "sync" waiting for the driver after each.</param>
+    public static int RunDesktop(int seconds = DefaultSeconds, int seed = 1, string? screenshot = null, int screenshotFrame = 0, string? phases = null)
     {
         if (!RaylibBackend.DisplayAvailable)
         {
@@ -92,11 +107,13 @@ public static class FullRunBench
         }
         var window = new RaylibBackend(new DesktopOptions { TargetFps = 0, Audio = false });
         var backend = new ScriptedPointer(window);
-        var bare = new BareBoxLoop();
+        if (phases != null) backend.Phases = new FramePhases(window, sync: phases == "sync");
+        var bare = new BareBoxLoop(antialiasing: new DesktopOptions().Antialiasing);
         var bareMs = new List<double>();
         var emptyMs = new List<double>();
         var gameInTurns = new List<double>();
         var boxes = new List<int>();
+        var bareCpu = 0.0;
         try
         {
             var figures = Drive(backend, seconds, seed, (frame, ms, host) =>
@@ -109,7 +126,9 @@ public static class FullRunBench
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"  at {(frame + 1) * Dt,5:0} s: {stats.MeshesDrawn} meshes drawn, {stats.MeshesCulled} culled, {stats.Vertices} vertices, {stats.Indices} indices, {stats.StateChanges} draws, {stats.StaticVertices} kept"));
                 var layout = BareBoxLoop.Capture(host.Engine, stats.MeshesDrawn);
+                var cpuBefore = ProcessCpuMs();
                 bare.Run(layout, BareFrames, bareMs);
+                bareCpu += ProcessCpuMs() - cpuBefore;
                 layout.Boxes.Clear();
                 bare.Run(layout, BareFrames / 4, emptyMs);
             }, out var engine);
@@ -125,6 +144,10 @@ public static class FullRunBench
                 $"bare raylib loop, no boxes (clearing and presenting the window alone)   median {emptyMs[emptyMs.Count / 2],8:0.000} ms"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"windowed run frame / bare loop: {figures.MedianMs / bareMedian:0.00}x"));
+            var bareCpuPerFrame = bareCpu / Math.Max(1, bareMs.Count);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"processor time of all threads per frame: game {figures.ProcessCpuMs:0.000} ms, bare loop {bareCpuPerFrame:0.000} ms ({figures.ProcessCpuMs / bareCpuPerFrame:0.00}x)"));
+            backend.Phases?.Print();
             if (screenshot != null) Console.WriteLine($"screenshot: {window.LastScreenshot ?? "not written"}");
             return 0;
         }
@@ -164,6 +187,7 @@ public static class FullRunBench
         var built = new bool[frames];
         var road = LevelManager.Instance!;
         var maxCpu = 0.0;
+        var processCpu = 0.0;
         long steadyBytes = 0;
         var allocating = 0;
         int nearMisses = 0, coins = 0;
@@ -180,10 +204,16 @@ public static class FullRunBench
             var before = GC.GetAllocatedBytesForCurrentThread();
             var segments = road.m_NbrSegmentCreated;
             var cpu = ThreadCpuMs();
+            var allCpu = ProcessCpuMs();
             var tick = Stopwatch.GetTimestamp();
             host.Step(Dt);
             var ms = (Stopwatch.GetTimestamp() - tick) * 1000.0 / Stopwatch.Frequency;
-            if (i >= HitchFromFrame) maxCpu = Math.Max(maxCpu, ThreadCpuMs() - cpu);
+            backend.Phases?.EndFrame(tick, i >= HitchFromFrame);
+            if (i >= HitchFromFrame)
+            {
+                maxCpu = Math.Max(maxCpu, ThreadCpuMs() - cpu);
+                processCpu += ProcessCpuMs() - allCpu;
+            }
             var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             samples[i] = ms;
             built[i] = road.m_NbrSegmentCreated != segments;
@@ -206,7 +236,8 @@ public static class FullRunBench
         var sorted = (double[])samples.Clone();
         Array.Sort(sorted);
         return new RunFigures(sorted[frames / 2], sorted[(int)(frames * 0.95)], sorted[(int)(frames * 0.99)], after.Max(),
-            (double)steadyBytes / Math.Max(1, frames - SteadyFromFrame), allocating, gen0, gen1, gen2, car.m_Position.Z, coins, nearMisses, slowText, maxCpu);
+            (double)steadyBytes / Math.Max(1, frames - SteadyFromFrame), allocating, gen0, gen1, gen2, car.m_Position.Z, coins, nearMisses, slowText, maxCpu,
+            processCpu / Math.Max(1, frames - HitchFromFrame));
     }
 
     private static void Print(string name, RunFigures f) =>

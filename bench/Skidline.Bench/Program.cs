@@ -55,7 +55,7 @@ if (args[0] == "first-frame")
     // `-- first-frame GAME [runs]`: GAME is the game's Skidline.dll or its published executable.
     return FirstFrameBench.Run(args[1], args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 10);
 }
-if (args[0] == "image-diff") return ImageDiff.Run(args[1], args[2]);
+if (args[0] == "image-diff") return ImageDiff.Run(args[1], args[2], args.Length > 3 ? args[3] : null);
 if (args[0] == "bare-window")
 {
     FirstFrameBench.BareWindow(gameFlags: args.Length > 1 && args[1] == "msaa");
@@ -64,6 +64,8 @@ if (args[0] == "bare-window")
 if (args[0] == "desktop-run")
 {
     var seconds = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : FullRunBench.DefaultSeconds;
+    // `-- desktop-run [seconds] [phases|sync]` also splits the frames into their phases.
+    if (args.Length > 2 && args[2] is "phases" or "sync") return FullRunBench.RunDesktop(seconds, phases: args[2]);
     if (args.Length > 3) return FullRunBench.RunDesktop(seconds, screenshot: args[3], screenshotFrame: int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture));
     return FullRunBench.RunDesktop(seconds);
 }

@@ -1,5 +1,6 @@
 using Skidline.Content.Audio;
 using Skidline.Content.Scenes;
+using Skidline.Content.Screens;
 using Skidline.Content.Sprites;
 using Skidline.Content.Strings;
 using Skidline.Platform.Core;
@@ -11,10 +12,24 @@ public static class GameContent
 {
     public const string FirstScene = LauncherScene.Name;
 
-    public static void Register(Engine engine)
+    private static int _prewarmed;
+
+    /// <summary>
+    /// Starts building, in the background, the sounds and pictures every scene of the process
+    /// shares; the first caller starts them, later calls do nothing. Call it as early as possible
+    /// (before the window opens) so they are ready when the first scene is built.
+    /// </summary>
+    public static void Prewarm()
     {
+        if (Interlocked.Exchange(ref _prewarmed, 1) != 0) return;
         GameSounds.Prewarm();
         Pictures.Prewarm();
+        LoaderScreen.Prewarm();
+    }
+
+    public static void Register(Engine engine)
+    {
+        Prewarm();
         GameStrings.Register(engine);
         InlineSprites.Register(engine);
         engine.Scenes.Register(LauncherScene.Name, LauncherScene.Build);

@@ -118,42 +118,47 @@ public sealed unsafe class DesktopFonts : IDisposable
     private const int GlyphPadding = 4;
 
     /// <summary>
-    /// Rasterises every atlas from the font file on a helper thread, work that needs no window,
-    /// so it runs while the window is being made. Null entries mean the file is missing.
+    /// Rasterises every atlas from the font file on helper threads, one a size, work that needs no
+    /// window, so it runs while the window is being made. Null means the file is missing.
     /// </summary>
-    internal static Task<RasterisedAtlas[]?> RasteriseAsync() => Task.Run(Rasterise);
+    internal static Task<RasterisedAtlas[]?> RasteriseAsync() => Task.Run(() => Rasterise(inParallel: true));
 
-    private static RasterisedAtlas[]? Rasterise()
+    private static string FontPath() => Path.Combine(AppContext.BaseDirectory, "assets", "fonts", FontFile);
+
+    private static RasterisedAtlas[]? Rasterise(bool inParallel)
     {
-        var path = Path.Combine(AppContext.BaseDirectory, "assets", "fonts", FontFile);
+        var path = FontPath();
         if (!File.Exists(path)) return null;
         var bytes = File.ReadAllBytes(path);
         var codepoints = Codepoints();
-        var atlases = new RasterisedAtlas[Sizes.Length];
+        var atlases = new RasterisedAtlas?[Sizes.Length];
+        if (inParallel) Parallel.For(0, Sizes.Length, i => atlases[i] = RasteriseSize(bytes, codepoints, Sizes[i]));
+        else for (var i = 0; i < Sizes.Length; i++) atlases[i] = RasteriseSize(bytes, codepoints, Sizes[i]);
+        return Array.Exists(atlases, a => a == null) ? null : Array.ConvertAll(atlases, a => a!);
+    }
+
+    private static RasterisedAtlas? RasteriseSize(byte[] bytes, int[] codepoints, int size)
+    {
         fixed (byte* data = bytes)
         fixed (int* cps = codepoints)
         {
-            for (var i = 0; i < Sizes.Length; i++)
-            {
-                var glyphs = Raylib.LoadFontData(data, bytes.Length, Sizes[i], cps, codepoints.Length, FontType.Default);
-                if (glyphs == null) return null;
-                Rectangle* recs;
-                var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, Sizes[i], GlyphPadding, 0);
-                atlases[i] = new RasterisedAtlas { Size = Sizes[i], Count = codepoints.Length, Glyphs = glyphs, Recs = recs, Atlas = atlas };
-            }
+            var glyphs = Raylib.LoadFontData(data, bytes.Length, size, cps, codepoints.Length, FontType.Default);
+            if (glyphs == null) return null;
+            Rectangle* recs;
+            var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPadding, 0);
+            return new RasterisedAtlas { Size = size, Count = codepoints.Length, Glyphs = glyphs, Recs = recs, Atlas = atlas };
         }
-        return atlases;
     }
 
     internal DesktopFonts(Task<RasterisedAtlas[]?>? rasterised = null)
     {
         // The rasteriser warns about tall glyphs ('|') at small sizes; they still draw.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        var atlases = (rasterised ?? Task.FromResult(Rasterise())).GetAwaiter().GetResult();
+        var atlases = (rasterised ?? Task.FromResult(Rasterise(inParallel: false))).GetAwaiter().GetResult();
         var fromFile = atlases != null;
         if (!fromFile)
         {
-            Log.Warning($"Font {Path.Combine(AppContext.BaseDirectory, "assets", "fonts", FontFile)} is missing; using raylib's built-in font.");
+            Log.Warning($"Font {FontPath()} is missing; using raylib's built-in font.");
             var font = Raylib.GetFontDefault();
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
             _fonts = new[] { new DesktopFont(font) };

@@ -20,6 +20,7 @@ public sealed class DesktopOptions
     /// <summary>An invisible window, for tests and benchmarks; it still renders.</summary>
     public bool Hidden;
     public bool Audio = true;
+    /// <summary>4x multisampling, through a multisampled buffer the frame is drawn into (see <see cref="MultisampleTarget"/>).</summary>
     public bool Antialiasing = true;
     /// <summary>Frames per second to wait for; 0 runs uncapped.</summary>
     public int TargetFps = 60;
@@ -47,6 +48,9 @@ public sealed class RaylibBackend : IBackend
     private readonly SceneRenderer _renderer;
     private readonly DesktopView _view;
     private readonly RaylibAudio? _audio;
+    private readonly MultisampleTarget? _multisample;
+    private bool _multisampleFailed;
+    private int _framesDrawn;
     private Engine? _attached;
     private string? _screenshotPath;
     private bool _open;
@@ -60,7 +64,6 @@ public sealed class RaylibBackend : IBackend
         if (DisplayProbe.Problem is { } noDisplay) throw new InvalidOperationException(noDisplay);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
-        if (options.Antialiasing) flags |= ConfigFlags.Msaa4xHint;
         if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetConfigFlags(flags);
         // The font's glyphs are rasterised while the window opens; the rasteriser's warnings about
@@ -85,6 +88,11 @@ public sealed class RaylibBackend : IBackend
         _uiLayer = new UiLayer(_fonts);
         AddLayer(_uiLayer);
         if (options.Audio) _audio = RaylibAudio.Open();
+        if (options.Antialiasing)
+        {
+            _multisample = MultisampleTarget.Create();
+            if (_multisample == null) Log.Warning("The graphics driver offers no multisampled buffers: edges are drawn without antialiasing.");
+        }
     }
 
     public bool ShouldClose => _open && Raylib.WindowShouldClose();
@@ -189,11 +197,18 @@ public sealed class RaylibBackend : IBackend
     public void Render(Engine engine)
     {
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(RlColor.Black);
-        var sky = Camera.Main?.BackgroundColor ?? Core.Color.Black;
-        Raylib.BeginScissorMode((int)_view.Offset.X, (int)_view.Offset.Y, (int)_view.Size.X, (int)_view.Size.Y);
-        Raylib.ClearBackground(ToRaylib(sky));
-        Raylib.EndScissorMode();
+        var multisampled = BeginMultisampled();
+        var sky = ToRaylib(Camera.Main?.BackgroundColor ?? Core.Color.Black);
+        // The bars around a picture that does not fill the window are black; without bars one
+        // clear of the whole window does.
+        if (_view.Offset == Vector2.Zero && _view.Size == _view.WindowSize) Raylib.ClearBackground(sky);
+        else
+        {
+            Raylib.ClearBackground(RlColor.Black);
+            Raylib.BeginScissorMode((int)_view.Offset.X, (int)_view.Offset.Y, (int)_view.Size.X, (int)_view.Size.Y);
+            Raylib.ClearBackground(sky);
+            Raylib.EndScissorMode();
+        }
 
         var pixelScale = Raylib.GetScreenWidth() > 0 ? Raylib.GetRenderWidth() / (float)Raylib.GetScreenWidth() : 1f;
         _renderer.Render(engine, _view, pixelScale, _worldLayers, _worldDrawer);
@@ -212,6 +227,8 @@ public sealed class RaylibBackend : IBackend
             }
         }
 
+        // The picture goes into the window before it is read or shown.
+        if (multisampled) _multisample!.Resolve();
         if (_screenshotPath != null)
         {
             // Flush what is batched so the picture holds everything drawn this frame.
@@ -234,6 +251,22 @@ public sealed class RaylibBackend : IBackend
         Raylib.EndDrawing();
     }
 
+    /// <summary>
+    /// Directs the frame into the multisampled buffer, from the second frame on: making the buffer
+    /// and the driver's first multisampled drawing take a while, and the first frame (the loading
+    /// screen) is better shown at once. False when the frame goes straight into the window.
+    /// </summary>
+    private bool BeginMultisampled()
+    {
+        if (_multisample == null || _multisampleFailed || _framesDrawn++ == 0) return false;
+        int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
+        if (width <= 0 || height <= 0) return false;
+        if (_multisample.Begin(width, height)) return true;
+        _multisampleFailed = true;
+        Log.Warning("The multisampled buffer could not be made: edges are drawn without antialiasing.");
+        return false;
+    }
+
     public void RequestScreenshot(string path) => _screenshotPath = path;
 
     /// <summary>Frees the GPU copy of a texture the game no longer uses.</summary>
@@ -245,6 +278,7 @@ public sealed class RaylibBackend : IBackend
         _open = false;
         _attached?.TryGetSystem<AudioSystem>()?.Detach();
         _audio?.Dispose();
+        _multisample?.Dispose();
         _renderer.Dispose();
         _uiLayer.Dispose();
         _fonts.Dispose();

@@ -64,8 +64,9 @@ internal sealed class SceneRenderer : IDisposable
     private static readonly Func<MeshRenderer, int, uint> SlotColor = static (r, s) => Pack(r.GetColor(s));
     private static readonly Comparison<BlendItem> FarthestFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
 
-    private readonly SceneShader _opaqueShader = new(blended: false);
-    private readonly SceneShader _blendedShader = new(blended: true);
+    // Compiled when first needed: a first frame without anything 3-D (the loading screen) waits for none.
+    private SceneShader? _opaqueShader, _texturedShader, _blendedShader, _dotShader;
+    private readonly Action<bool> _useDotShader;
     private readonly VertexStream _stream = new();
     private readonly StaticBatch _static = new();
     private readonly TextureCache _textures = new();
@@ -90,14 +91,14 @@ internal sealed class SceneRenderer : IDisposable
     public SceneRenderer(DesktopFonts fonts)
     {
         _fonts = fonts;
+        // The dot's texture identifies its draws, which the dot shader draws from the same shape.
         _particleDot = Texture.Generate("particle", 32, 32, static (x, y) =>
         {
             var dx = (x + 0.5f) / 16f - 1f;
             var dy = (y + 0.5f) / 16f - 1f;
-            var a = MathX.Clamp01(1f - MathF.Sqrt(dx * dx + dy * dy));
-            return new Core.Color(1f, 1f, 1f, a * a * (3f - 2f * a));
+            return new Core.Color(1f, 1f, 1f, SceneShader.DotAlpha(MathF.Sqrt(dx * dx + dy * dy)));
         });
-        _stream.Prepare();
+        _useDotShader = dot => (dot ? _dotShader! : _blendedShader!).Use();
     }
 
     public TextureCache Textures => _textures;
@@ -144,6 +145,11 @@ internal sealed class SceneRenderer : IDisposable
 
         // Whatever 2-D drawing is batched belongs under the world.
         Rlgl.DrawRenderBatchActive();
+        Stats.Vertices = _stream.VertexCount + _static.WrittenVertices;
+        Stats.Indices = _stream.IndexCount;
+        Stats.StaticVertices = _static.ResidentVertices;
+        Stats.StateChanges = _stream.RangeCount;
+        if (_stream.IndexCount == 0) return;
         _stream.Upload();
         var vx = (int)MathF.Round(view.Offset.X * pixelScale);
         var vw = (int)MathF.Round(view.Size.X * pixelScale);
@@ -153,26 +159,32 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.Viewport(vx, vy, vw, vh);
         var viewProjection = camera.GlView * camera.GetGlProjection(view.Size.X / view.Size.Y);
         var fogColor = ToVector(settings.FogColor);
+        _opaqueShader ??= new SceneShader(SceneShader.Form.Opaque);
         _opaqueShader.SetFrame(viewProjection, lightDir, lightColor, ambient, fogColor, settings.FogStart, settings.FogEnd, settings.FogEnabled, _cameraPosition);
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
-        _stream.Draw(0, blendedFirst);
+        _stream.Draw(0, blendedFirst, _defaultTexture, textured: false);
+        if (_stream.AnyTextured(0, blendedFirst, _defaultTexture))
+        {
+            _texturedShader ??= new SceneShader(SceneShader.Form.OpaqueTextured);
+            _texturedShader.SetFrame(viewProjection, lightDir, lightColor, ambient, fogColor, settings.FogStart, settings.FogEnd, settings.FogEnabled, _cameraPosition);
+            _stream.Draw(0, blendedFirst, _defaultTexture, textured: true);
+        }
         if (blendedFirst < _stream.RangeCount)
         {
+            _blendedShader ??= new SceneShader(SceneShader.Form.Blended);
+            _dotShader ??= new SceneShader(SceneShader.Form.BlendedDot);
             _blendedShader.SetFrame(viewProjection, lightDir, lightColor, ambient, fogColor, settings.FogStart, settings.FogEnd, settings.FogEnabled, _cameraPosition);
+            _dotShader.SetFrame(viewProjection, lightDir, lightColor, ambient, fogColor, settings.FogStart, settings.FogEnd, settings.FogEnabled, _cameraPosition);
             Rlgl.DisableDepthMask();
             Rlgl.DisableBackfaceCulling();
-            _stream.Draw(blendedFirst, _stream.RangeCount);
+            _stream.Draw(blendedFirst, _stream.RangeCount, _textures.Get(_particleDot), _useDotShader);
             Rlgl.EnableDepthMask();
             Rlgl.EnableBackfaceCulling();
         }
         Rlgl.DisableShader();
         Rlgl.DisableDepthTest();
         Rlgl.Viewport(0, 0, (int)MathF.Round(view.WindowSize.X * pixelScale), windowH);
-        Stats.Vertices = _stream.VertexCount + _static.WrittenVertices;
-        Stats.Indices = _stream.IndexCount;
-        Stats.StaticVertices = _static.ResidentVertices;
-        Stats.StateChanges = _stream.RangeCount;
     }
 
     private void SetupCamera(Camera camera, DesktopView view, RenderSettings settings)
@@ -609,7 +621,9 @@ internal sealed class SceneRenderer : IDisposable
         _stream.Dispose();
         _static.Dispose();
         _textures.Dispose();
-        _opaqueShader.Dispose();
-        _blendedShader.Dispose();
+        _opaqueShader?.Dispose();
+        _texturedShader?.Dispose();
+        _blendedShader?.Dispose();
+        _dotShader?.Dispose();
     }
 }

@@ -10,8 +10,9 @@ namespace Skidline.Platform.Desktop;
 /// meshes, particles, text) or into a <see cref="StaticBatch"/> page that holds a still mesh's
 /// vertices for as long as it stays. Frame vertices are kept in chunks of 65,536, each drawn
 /// through its own vertex array, so a 16-bit index always reaches. Everything is sized up front
-/// for the largest frame; three buffer sets take turns so a frame never writes into the buffers
-/// the previous one may still be drawing from.
+/// for the largest frame (each GPU buffer set when it is first drawn from, so a first frame with
+/// nothing 3-D waits for none); three buffer sets take turns so a frame never writes into the
+/// buffers the previous one may still be drawing from.
 /// </summary>
 internal sealed unsafe class VertexStream : IDisposable
 {
@@ -60,13 +61,15 @@ internal sealed unsafe class VertexStream : IDisposable
     public int VertexCount => _count;
     public int IndexCount => _indexCount;
     public int RangeCount => _rangeCount;
-    public Vertex[] Vertices => _vertices;
 
-    /// <summary>Creates the GPU buffers for the largest frame, once the window's context exists.</summary>
-    public void Prepare()
+    /// <summary>Whether any of ranges [first, end) uses a texture other than <paramref name="plain"/>.</summary>
+    public bool AnyTextured(int first, int end, uint plain)
     {
-        for (var s = 0; s < Ring; s++) Allocate(s);
+        for (var i = first; i < end; i++)
+            if (_ranges[i].Count > 0 && _ranges[i].Texture != plain) return true;
+        return false;
     }
+    public Vertex[] Vertices => _vertices;
 
     public void Reset()
     {
@@ -137,8 +140,30 @@ internal sealed unsafe class VertexStream : IDisposable
         fixed (ushort* p = _indices) Rlgl.UpdateVertexBufferElements(_ibo[_slot], p, _indexCount * sizeof(ushort), 0);
     }
 
-    /// <summary>Draws ranges [first, end) as indexed triangles with the shader already bound.</summary>
-    public void Draw(int first, int end)
+    /// <summary>
+    /// Draws ranges [first, end) in order as indexed triangles, calling <paramref name="useSpecial"/>
+    /// before the first range and whenever ranges change between drawing with texture
+    /// <paramref name="special"/> (true) and any other (false), so the caller can bind the shader for each.
+    /// </summary>
+    public void Draw(int first, int end, uint special, Action<bool> useSpecial)
+    {
+        var i = first;
+        while (i < end)
+        {
+            var isSpecial = _ranges[i].Texture == special;
+            var run = i + 1;
+            while (run < end && (_ranges[run].Texture == special) == isSpecial) run++;
+            useSpecial(isSpecial);
+            Draw(i, run, 0, textured: null);
+            i = run;
+        }
+    }
+
+    /// <summary>
+    /// Draws those of ranges [first, end) whose texture is <paramref name="plain"/> (when
+    /// <paramref name="textured"/> is false) or is not (when true); null draws them all.
+    /// </summary>
+    public void Draw(int first, int end, uint plain, bool? textured)
     {
         if (_indexCount == 0 || first >= end) return;
         Rlgl.ActiveTextureSlot(0);
@@ -147,6 +172,7 @@ internal sealed unsafe class VertexStream : IDisposable
         {
             ref var r = ref _ranges[i];
             if (r.Count == 0) continue;
+            if (textured is { } t && (r.Texture != plain) != t) continue;
             if (r.VertexArray != bound)
             {
                 bound = r.VertexArray;

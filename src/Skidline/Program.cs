@@ -56,8 +56,9 @@ if (DisplayProbe.Problem is { } noDisplay)
     return 1;
 }
 
-// The save file opens on a helper thread while the window is made: both take a while, and
-// nothing else touches the file until the engine exists.
+// The shared sounds and pictures are made, and the save file opens, on helper threads while the
+// window is made: all take a while, and nothing else touches the file until the engine exists.
+GameContent.Prewarm();
 var opening = Task.Run(() => dataDir != null
     ? SqlitePreferenceStore.OpenOrKeepInMemory(Path.Combine(dataDir, DataFolder.StoreFileName))
     : new MemoryPreferenceStore());

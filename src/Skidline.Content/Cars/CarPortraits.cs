@@ -25,7 +25,38 @@ public static class CarPortraits
     /// <summary>A render of <paramref name="car"/>'s body, its nose towards the right.</summary>
     public static Sprite Render(CarData car, int width, int height)
     {
-        var triangles = new List<(Vector3 A, Vector3 B, Vector3 C, Color Color, bool Unlit)>();
+        var triangles = Collect(car);
+        var texture = new SpriteTexture("Portrait_" + car.m_CarName, width, height);
+        Draw(texture, triangles);
+        return Sprite.FromTexture(texture, texture.Name);
+    }
+
+    /// <summary>
+    /// Renders of every car in <paramref name="cars"/>, in order. The bodies are read here, on the
+    /// engine's thread; the pictures are then drawn side by side on the thread pool, since each
+    /// only touches its own pixels.
+    /// </summary>
+    public static Sprite[] RenderAll(IReadOnlyList<CarData> cars, int width, int height)
+    {
+        var triangles = new List<Triangle>[cars.Count];
+        var textures = new SpriteTexture[cars.Count];
+        for (var i = 0; i < cars.Count; i++)
+        {
+            triangles[i] = Collect(cars[i]);
+            textures[i] = new SpriteTexture("Portrait_" + cars[i].m_CarName, width, height);
+        }
+        Parallel.For(0, cars.Count, i => Draw(textures[i], triangles[i]));
+        var sprites = new Sprite[cars.Count];
+        for (var i = 0; i < cars.Count; i++) sprites[i] = Sprite.FromTexture(textures[i], textures[i].Name);
+        return sprites;
+    }
+
+    private readonly record struct Triangle(Vector3 A, Vector3 B, Vector3 C, Color Color, bool Unlit);
+
+    /// <summary>The body's opaque triangles in its own space.</summary>
+    private static List<Triangle> Collect(CarData car)
+    {
+        var triangles = new List<Triangle>();
         var engine = Engine.Current;
         // Built under a switched-off holder, so none of the body's components wake up.
         var stage = SceneObject.Create("PortraitStage");
@@ -43,7 +74,7 @@ public static class CarPortraits
                 var idx = mesh.Indices;
                 var color = renderer.GetColor();
                 for (var i = 0; i + 2 < idx.Length; i += 3)
-                    triangles.Add((Vector3.Transform(p[idx[i]], m), Vector3.Transform(p[idx[i + 1]], m), Vector3.Transform(p[idx[i + 2]], m),
+                    triangles.Add(new Triangle(Vector3.Transform(p[idx[i]], m), Vector3.Transform(p[idx[i + 1]], m), Vector3.Transform(p[idx[i + 2]], m),
                         color, material.Unlit));
             }
         }
@@ -51,12 +82,10 @@ public static class CarPortraits
         {
             engine.Objects.DestroyImmediate(stage);
         }
-        var texture = new SpriteTexture("Portrait_" + car.m_CarName, width, height);
-        Draw(texture, triangles);
-        return Sprite.FromTexture(texture, texture.Name);
+        return triangles;
     }
 
-    private static void Draw(SpriteTexture texture, List<(Vector3 A, Vector3 B, Vector3 C, Color Color, bool Unlit)> triangles)
+    private static void Draw(SpriteTexture texture, List<Triangle> triangles)
     {
         var right = Vector3.Normalize(Vector3.Cross(ViewDirection, Vector3.UnitY));
         var up = Vector3.Cross(right, ViewDirection);
@@ -65,7 +94,12 @@ public static class CarPortraits
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
         foreach (var t in triangles)
-        foreach (var v in new[] { View(t.A), View(t.B), View(t.C) })
+        {
+            Widen(View(t.A));
+            Widen(View(t.B));
+            Widen(View(t.C));
+        }
+        void Widen(Vector3 v)
         {
             min = Vector2.Min(min, new Vector2(v.X, v.Y));
             max = Vector2.Max(max, new Vector2(v.X, v.Y));
@@ -95,6 +129,11 @@ public static class CarPortraits
         Resolve(texture, depth, colour, w);
     }
 
+    /// <summary>
+    /// Fills the triangle's samples nearer than what each holds. Each sample's weights are the
+    /// edge functions at its centre over the area; the parts of an edge function that stay the
+    /// same along a row or across the triangle are worked out once.
+    /// </summary>
     private static void Fill(Vector3 a, Vector3 b, Vector3 c, Color shade, int w, int h, float[] depth, Color[] colour)
     {
         var area = Edge(a, b, c);
@@ -103,19 +142,26 @@ public static class CarPortraits
         var x1 = Math.Min(w - 1, (int)MathF.Ceiling(MathF.Max(a.X, MathF.Max(b.X, c.X))));
         var y0 = Math.Max(0, (int)MathF.Floor(MathF.Min(a.Y, MathF.Min(b.Y, c.Y))));
         var y1 = Math.Min(h - 1, (int)MathF.Ceiling(MathF.Max(a.Y, MathF.Max(b.Y, c.Y))));
+        // Edge(b, c, p) = (c.X - b.X) * (p.Y - b.Y) - (c.Y - b.Y) * (p.X - b.X), and so on.
+        float bcX = c.X - b.X, bcY = c.Y - b.Y, caX = a.X - c.X, caY = a.Y - c.Y;
         for (var y = y0; y <= y1; y++)
-        for (var x = x0; x <= x1; x++)
         {
-            var p = new Vector3(x + 0.5f, y + 0.5f, 0f);
-            var wa = Edge(b, c, p) / area;
-            var wb = Edge(c, a, p) / area;
-            var wc = 1f - wa - wb;
-            if (wa < 0f || wb < 0f || wc < 0f) continue;
-            var z = wa * a.Z + wb * b.Z + wc * c.Z;
-            var i = y * w + x;
-            if (z >= depth[i]) continue;
-            depth[i] = z;
-            colour[i] = shade;
+            var py = y + 0.5f;
+            var rowA = bcX * (py - b.Y);
+            var rowB = caX * (py - c.Y);
+            var i = y * w + x0;
+            for (var x = x0; x <= x1; x++, i++)
+            {
+                var px = x + 0.5f;
+                var wa = (rowA - bcY * (px - b.X)) / area;
+                var wb = (rowB - caY * (px - c.X)) / area;
+                var wc = 1f - wa - wb;
+                if (wa < 0f || wb < 0f || wc < 0f) continue;
+                var z = wa * a.Z + wb * b.Z + wc * c.Z;
+                if (z >= depth[i]) continue;
+                depth[i] = z;
+                colour[i] = shade;
+            }
         }
     }
 
@@ -141,17 +187,21 @@ public static class CarPortraits
             }
             body[y * tw + x] = covered == 0f ? Color.Clear : new Color(r / covered, g / covered, b / covered, covered / samples);
         }
+        // The outline's strength is the largest coverage within reach: the largest along each
+        // row first, then the largest of those down each column.
+        var across = new float[tw * th];
+        for (var y = 0; y < th; y++)
+        for (var x = 0; x < tw; x++)
+        {
+            var most = 0f;
+            for (var nx = Math.Max(0, x - OutlinePixels); nx <= Math.Min(tw - 1, x + OutlinePixels); nx++) most = MathF.Max(most, body[y * tw + nx].A);
+            across[y * tw + x] = most;
+        }
         texture.Paint((x, y) =>
         {
             var own = body[y * tw + x];
             var ring = 0f;
-            for (var dy = -OutlinePixels; dy <= OutlinePixels; dy++)
-            for (var dx = -OutlinePixels; dx <= OutlinePixels; dx++)
-            {
-                var nx = x + dx;
-                var ny = y + dy;
-                if ((uint)nx < (uint)tw && (uint)ny < (uint)th) ring = MathF.Max(ring, body[ny * tw + nx].A);
-            }
+            for (var ny = Math.Max(0, y - OutlinePixels); ny <= Math.Min(th - 1, y + OutlinePixels); ny++) ring = MathF.Max(ring, across[ny * tw + x]);
             // The body over its outline, composited by the body's coverage.
             var a = own.A;
             return new Color(

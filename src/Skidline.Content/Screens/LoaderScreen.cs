@@ -31,6 +31,20 @@ public static class LoaderScreen
     private static readonly Ease[] Easings =
         { Ease.Linear, Ease.InOutSine, Ease.OutSine, Ease.OutQuad, Ease.InOutQuad, Ease.OutCubic, Ease.InOutCubic };
 
+    /// <summary>
+    /// The cars' pictures, the same in every scene of the process, drawn once on a thread of their
+    /// own in a throwaway engine (the bodies are built there to be read), so the work can start
+    /// before the window opens and the loading screen finds them ready.
+    /// </summary>
+    private static readonly Lazy<Task<Sprite[]>> Portraits = new(() => Task.Factory.StartNew(static () =>
+    {
+        _ = new Engine(logSink: new MemoryLogSink());
+        return CarPortraits.RenderAll(CarCatalogue.Create(), PortraitWidth, PortraitHeight);
+    }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default));
+
+    /// <summary>Starts drawing the cars' pictures in the background.</summary>
+    public static void Prewarm() => _ = Portraits.Value;
+
     public static LoaderView Build(RectTransform canvas)
     {
         var screen = UiKit.Screen(canvas, "LoaderView");
@@ -60,6 +74,7 @@ public static class LoaderScreen
         var carWidth = carHeight * CarAspect;
         var startX = -Width * 0.5f + StartGap + carWidth;
         loader.m_CarList = new Transform[cars.Count];
+        var portraits = Portraits.Value.GetAwaiter().GetResult();
         for (var i = 0; i < cars.Count; i++)
         {
             var rect = RectTransform.Create("Car_" + cars[i].m_CarName, track);
@@ -67,7 +82,7 @@ public static class LoaderScreen
             rect.Pivot = new Vector2(1f, 0.5f); // the nose: it is what stops on the line
             rect.SizeDelta = new Vector2(carWidth, carHeight);
             rect.AnchoredPosition = new Vector2(startX, trackHeight * 0.5f - (i + 0.5f) * laneHeight);
-            rect.Object.AddComponent<Image>().Sprite = CarPortraits.Render(cars[i], PortraitWidth, PortraitHeight);
+            rect.Object.AddComponent<Image>().Sprite = portraits[i];
             loader.m_CarList[i] = rect.Transform;
         }
         loader.m_EasingList = Easings;
