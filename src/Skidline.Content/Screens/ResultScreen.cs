@@ -76,7 +76,8 @@ public static class ResultScreen
             Color.White).Bold = true;
         view.m_IoRaceUI = race.Object;
 
-        var chat = UiKit.Place(RectTransform.Create("ChatContener", screen), UiKit.Top, new Vector2(0f, -1090f), new Vector2(560f, 150f));
+        // Under the race map, so the faces never cover a lane.
+        var chat = UiKit.Place(RectTransform.Create("ChatContener", screen), UiKit.Top, new Vector2(0f, -1330f), new Vector2(560f, 150f));
         var back = UiKit.Fill(chat, "Panel", UiKit.Panel);
         back.RaycastTarget = false;
         for (var i = 0; i < 3; i++)
