@@ -158,24 +158,21 @@ internal sealed class SceneRenderer : IDisposable
         var vy = windowH - (int)MathF.Round(view.Offset.Y * pixelScale) - vh;
         Rlgl.Viewport(vx, vy, vw, vh);
         var viewProjection = camera.GlView * camera.GetGlProjection(view.Size.X / view.Size.Y);
-        var fogColor = ToVector(settings.FogColor);
-        _opaqueShader ??= new SceneShader(SceneShader.Form.Opaque);
-        _opaqueShader.SetFrame(viewProjection, lightDir, lightColor, ambient, fogColor, settings.FogStart, settings.FogEnd, settings.FogEnabled, _cameraPosition);
+        _frame = new FrameUniforms(viewProjection, lightDir, lightColor, ambient, ToVector(settings.FogColor), settings.FogStart, settings.FogEnd,
+            settings.FogEnabled, _cameraPosition);
+        Ready(ref _opaqueShader, SceneShader.Form.Opaque);
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
         _stream.Draw(0, blendedFirst, _defaultTexture, textured: false);
         if (_stream.AnyTextured(0, blendedFirst, _defaultTexture))
         {
-            _texturedShader ??= new SceneShader(SceneShader.Form.OpaqueTextured);
-            _texturedShader.SetFrame(viewProjection, lightDir, lightColor, ambient, fogColor, settings.FogStart, settings.FogEnd, settings.FogEnabled, _cameraPosition);
+            Ready(ref _texturedShader, SceneShader.Form.OpaqueTextured);
             _stream.Draw(0, blendedFirst, _defaultTexture, textured: true);
         }
         if (blendedFirst < _stream.RangeCount)
         {
-            _blendedShader ??= new SceneShader(SceneShader.Form.Blended);
-            _dotShader ??= new SceneShader(SceneShader.Form.BlendedDot);
-            _blendedShader.SetFrame(viewProjection, lightDir, lightColor, ambient, fogColor, settings.FogStart, settings.FogEnd, settings.FogEnabled, _cameraPosition);
-            _dotShader.SetFrame(viewProjection, lightDir, lightColor, ambient, fogColor, settings.FogStart, settings.FogEnd, settings.FogEnabled, _cameraPosition);
+            Ready(ref _blendedShader, SceneShader.Form.Blended);
+            Ready(ref _dotShader, SceneShader.Form.BlendedDot);
             Rlgl.DisableDepthMask();
             Rlgl.DisableBackfaceCulling();
             _stream.Draw(blendedFirst, _stream.RangeCount, _textures.Get(_particleDot), _useDotShader);
@@ -185,6 +182,20 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.DisableShader();
         Rlgl.DisableDepthTest();
         Rlgl.Viewport(0, 0, (int)MathF.Round(view.WindowSize.X * pixelScale), windowH);
+    }
+
+    /// <summary>This frame's uniforms, the same for every form of the world shader.</summary>
+    private readonly record struct FrameUniforms(Matrix4x4 ViewProjection, Vector3 LightDirection, Vector3 LightColor, Vector3 Ambient,
+        Vector3 FogColor, float FogStart, float FogEnd, bool Fog, Vector3 ViewPosition);
+
+    private FrameUniforms _frame;
+
+    /// <summary>The shader of a form, compiled on first use, with this frame's uniforms set.</summary>
+    private void Ready(ref SceneShader? shader, SceneShader.Form form)
+    {
+        shader ??= new SceneShader(form);
+        var f = _frame;
+        shader.SetFrame(f.ViewProjection, f.LightDirection, f.LightColor, f.Ambient, f.FogColor, f.FogStart, f.FogEnd, f.Fog, f.ViewPosition);
     }
 
     private void SetupCamera(Camera camera, DesktopView view, RenderSettings settings)

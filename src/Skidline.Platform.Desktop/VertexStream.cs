@@ -61,6 +61,7 @@ internal sealed unsafe class VertexStream : IDisposable
     public int VertexCount => _count;
     public int IndexCount => _indexCount;
     public int RangeCount => _rangeCount;
+    public Vertex[] Vertices => _vertices;
 
     /// <summary>Whether any of ranges [first, end) uses a texture other than <paramref name="plain"/>.</summary>
     public bool AnyTextured(int first, int end, uint plain)
@@ -69,7 +70,6 @@ internal sealed unsafe class VertexStream : IDisposable
             if (_ranges[i].Count > 0 && _ranges[i].Texture != plain) return true;
         return false;
     }
-    public Vertex[] Vertices => _vertices;
 
     public void Reset()
     {
