@@ -25,7 +25,11 @@ public sealed partial class UpgradeManager_GarageSystem : SingletonMB<UpgradeMan
 
     protected override void Awake() => m_UpgradePriceBalancing = RemoteConfigManager.m_UpgradePriceBalancing_RemoteConfig;
 
-    internal static int GetStep(CarData car, CarUpgradeType type) => Prefs.GetInt(PrefKeys.CarUpgradeStep(car.m_CarName, type), 0);
+    /// <summary>
+    /// The saved step; a negative one (a damaged save) reads as step 0, which would otherwise price
+    /// the next step at or below nothing.
+    /// </summary>
+    internal static int GetStep(CarData car, CarUpgradeType type) => Math.Max(0, Prefs.GetInt(PrefKeys.CarUpgradeStep(car.m_CarName, type), 0));
 
     internal static void SetStep(CarData car, CarUpgradeType type, int step) => Prefs.SetInt(PrefKeys.CarUpgradeStep(car.m_CarName, type), step);
 
@@ -36,7 +40,9 @@ public sealed partial class UpgradeManager_GarageSystem : SingletonMB<UpgradeMan
 
     /// <summary>
     /// The value the car drives with: its range for the characteristic (value at step 0, value at
-    /// the last step) interpolated by the step reached.
+    /// the last step) interpolated by the step reached. Tuning with no steps at all leaves nothing to
+    /// raise: every car then drives at the last step's value (as the maximum and the rows already
+    /// count it), instead of dividing by zero.
     /// </summary>
     public float GetUpgradeValue(CarData _Car, CarUpgradeType _UpgradeType)
     {
@@ -48,7 +54,8 @@ public sealed partial class UpgradeManager_GarageSystem : SingletonMB<UpgradeMan
             CarUpgradeType.handling => _Car.m_Handling_UpgradeMinMax,
             _ => System.Numerics.Vector2.Zero,
         };
-        var t = MathX.Clamp01(GetUpgradeStep(_Car, _UpgradeType) / (float)m_UpgradePriceBalancing.m_NbrStepMax);
+        var steps = m_UpgradePriceBalancing.m_NbrStepMax;
+        var t = steps <= 0 ? 1f : MathX.Clamp01(GetUpgradeStep(_Car, _UpgradeType) / (float)steps);
         return range.X + (range.Y - range.X) * t;
     }
 

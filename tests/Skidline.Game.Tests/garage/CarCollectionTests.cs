@@ -173,6 +173,22 @@ public class CarCollectionTests
         Assert.True(c.Upgrades.IsThisCarMaxUpgrade(car)); // nitro is never raised and never counts
     }
 
+    [Fact]
+    public void ADamagedStepOrATuningWithoutStepsGivesNoFreeUpgradeAndNoBrokenValue()
+    {
+        var c = Classic();
+        var car = c.Car("Bison"); // speed 0.3 .. 0.9, id 5
+        c.Store.SetInt(PrefKeys.CarUpgradeStep(car.m_CarName, CarUpgradeType.speed), -3);
+        Assert.Equal(0, c.Upgrades.GetUpgradeStep(car, CarUpgradeType.speed));
+        Assert.Equal(0.3f, c.Upgrades.GetUpgradeValue(car, CarUpgradeType.speed));
+        Assert.False(c.Upgrades.CanBuyThisUpgrade(car, 5, CarUpgradeType.speed, 0));
+
+        c.Upgrades.m_UpgradePriceBalancing = new UpgradePriceBalancing_RemoteConfig { m_NbrStepMax = 0 };
+        Assert.Equal(0.9f, c.Upgrades.GetUpgradeValue(car, CarUpgradeType.speed));
+        Assert.False(c.Upgrades.CanBuyThisUpgrade(car, 5, CarUpgradeType.speed, 1_000_000));
+        Assert.True(c.Upgrades.IsThisCarMaxUpgrade(car));
+    }
+
     /// <summary>Steps (speed, acceleration, handling) of the selected car, the balance, and the badge it earns.</summary>
     [Theory]
     [InlineData(0, 0, 0, 0, 199, false)]
