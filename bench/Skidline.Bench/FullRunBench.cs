@@ -7,6 +7,7 @@ using Skidline.Game;
 using Skidline.Platform.Core;
 using Skidline.Platform.Desktop;
 using Skidline.Platform.Hosting;
+using Skidline.Platform.Physics;
 using Skidline.Platform.Services;
 using Skidline.Platform.Storage;
 
@@ -86,12 +87,23 @@ public static class FullRunBench
     /// <summary>The hitch line the run is held to, after its first second.</summary>
     private const double SlowMs = 8.0;
 
-    public static void RunHeadless(int seconds = DefaultSeconds, int seed = 1, bool allocationTypes = false)
+    /// <param name="physicsPhases">Also split the physics of every slow frame into its parts.</param>
+    public static void RunHeadless(int seconds = DefaultSeconds, int seed = 1, bool allocationTypes = false, bool physicsPhases = false)
     {
         var backend = new ScriptedPointer(new HeadlessBackend());
         using var types = allocationTypes ? new AllocationTypes() : null;
-        var figures = Drive(backend, seconds, seed, types == null ? null : (frame, _, _) => types.Counting = frame >= SteadyFromFrame, out _);
+        PhysicsPhases? split = null;
+        Action<int, double, GameHost>? afterFrame = null;
+        if (types != null) afterFrame = (frame, _, _) => types.Counting = frame >= SteadyFromFrame;
+        if (physicsPhases)
+            afterFrame = (frame, ms, host) =>
+            {
+                split ??= new PhysicsPhases(host.Engine.GetSystem<PhysicsWorld>());
+                split.EndFrame(frame, ms, frame >= HitchFromFrame && ms > SlowMs);
+            };
+        var figures = Drive(backend, seconds, seed, afterFrame, out _);
         Print("fullrun headless", figures);
+        split?.Print();
         if (types == null) return;
         Console.WriteLine("steady allocations by type (sampled):");
         types.Print();

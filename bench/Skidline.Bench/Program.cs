@@ -45,9 +45,10 @@ if (args[0] == "startup-fuzz")
 }
 if (args[0] == "fullrun")
 {
-    // `-- fullrun [seconds] [allocs]` headless; `-- desktop-run [seconds] [screenshot-frame file]` in a window.
+    // `-- fullrun [seconds] [allocs|physics]` headless ("physics" splits the slow frames' physics into its parts);
+    // `-- desktop-run [seconds] [screenshot-frame file]` in a window.
     FullRunBench.RunHeadless(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : FullRunBench.DefaultSeconds,
-        allocationTypes: args.Length > 2 && args[2] == "allocs");
+        allocationTypes: args.Length > 2 && args[2] == "allocs", physicsPhases: args.Length > 2 && args[2] == "physics");
     return 0;
 }
 if (args[0] == "first-frame")

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -15,6 +16,10 @@ namespace Skidline.Platform.Physics;
 /// step. After each step it reports overlaps itself (triggers, and colliders that code moves),
 /// sweeping every moving collider along its motion since the previous step, and turns the
 /// solver's new contacts into collision callbacks. The solve is deterministic and single-threaded.
+/// The per-step methods with loops are compiled fully optimised at their first call (in the
+/// warm-up, behind the loading screen): left to the runtime's quick first tier, the first step
+/// whose loops run long (a few hundred colliders tested at once, well into a run) stops for a
+/// 15-25 ms compile of the optimised code in the middle of the loop.
 /// </summary>
 public sealed partial class PhysicsWorld : EngineSystem
 {
@@ -38,6 +43,9 @@ public sealed partial class PhysicsWorld : EngineSystem
     private int _nextColliderId = 1;
     private int _colliderCount;
     private int _stepCount;
+
+    /// <summary>Set by the benchmarks to time the parts of each step.</summary>
+    internal PhysicsStepProbe? Probe;
 
     public PhysicsWorld()
     {
@@ -70,9 +78,16 @@ public sealed partial class PhysicsWorld : EngineSystem
     /// <summary>Overlapping pairs currently tracked for trigger callbacks.</summary>
     public int OverlapCount => _pairs.Count;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override void FixedStep(float dt)
     {
         var step = ++_stepCount;
+        var probe = Probe;
+        if (probe != null)
+        {
+            probe.Start = PhysicsStepProbe.Now();
+            probe.Tested = probe.Candidates = probe.PairTests = 0;
+        }
         OptimizeTreeAfterLoading();
         BeginOverlapPass();
 
@@ -88,6 +103,7 @@ public sealed partial class PhysicsWorld : EngineSystem
             VisitStatic(c, step);
         }
         _staleStatics.Clear();
+        if (probe != null) probe.StaticsDone = PhysicsStepProbe.Now();
 
         var bodies = _bodies;
         for (var i = 0; i < bodies.Count; i++)
@@ -97,6 +113,7 @@ public sealed partial class PhysicsWorld : EngineSystem
             body.BeforeStep(dt);
         }
         _world.Step(dt, false);
+        if (probe != null) probe.SolveDone = PhysicsStepProbe.Now();
         for (var i = 0; i < bodies.Count; i++)
         {
             var body = bodies[i];
@@ -104,8 +121,14 @@ public sealed partial class PhysicsWorld : EngineSystem
             var attached = body.Colliders;
             for (var k = 0; k < attached.Count; k++) RefreshPose(attached[k]);
         }
+        if (probe != null) probe.PosesDone = PhysicsStepProbe.Now();
         TestOverlaps();
         Dispatch();
+        if (probe != null)
+        {
+            probe.DispatchDone = PhysicsStepProbe.Now();
+            probe.Stepped?.Invoke(probe);
+        }
     }
 
     /// <summary>
@@ -283,6 +306,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     }
 
     /// <summary>Teleports the solver bodies of static colliders moved or resized since the last step, for a query now.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void SyncStaticColliders()
     {
         var stale = _staleStatics;
@@ -380,6 +404,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     }
 
     /// <summary>Places the body's shapes, centre of mass and inertia after any change to its colliders.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void RefreshBodyShapes(RigidBody body)
     {
         var colliders = body.Colliders;
