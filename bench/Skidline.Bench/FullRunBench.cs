@@ -69,7 +69,7 @@ public static class FullRunBench
     /// This thread's own processor time in milliseconds (Linux; 0 elsewhere). A frame whose wall time
     /// is long but whose processor time is short was waiting for the machine, not working.
     /// </summary>
-    private static double ThreadCpuMs() => CpuMs(3);
+    internal static double ThreadCpuMs() => CpuMs(3);
 
     /// <summary>
     /// The processor time of all this process's threads in milliseconds (Linux; 0 elsewhere): with a
@@ -87,7 +87,7 @@ public static class FullRunBench
     /// <summary>The hitch line the run is held to, after its first second.</summary>
     private const double SlowMs = 8.0;
 
-    /// <param name="physicsPhases">Also split the physics of every slow frame into its parts.</param>
+    /// <param name="physicsPhases">Also split the physics of the slowest frames into its parts.</param>
     public static void RunHeadless(int seconds = DefaultSeconds, int seed = 1, bool allocationTypes = false, bool physicsPhases = false)
     {
         var backend = new ScriptedPointer(new HeadlessBackend());
@@ -96,11 +96,17 @@ public static class FullRunBench
         Action<int, double, GameHost>? afterFrame = null;
         if (types != null) afterFrame = (frame, _, _) => types.Counting = frame >= SteadyFromFrame;
         if (physicsPhases)
+        {
+            // The processor time between two frames' ends: the frame's own, and the bench's little between them.
+            var lastCpu = ThreadCpuMs();
             afterFrame = (frame, ms, host) =>
             {
                 split ??= new PhysicsPhases(host.Engine.GetSystem<PhysicsWorld>());
-                split.EndFrame(frame, ms, frame >= HitchFromFrame && ms > SlowMs);
+                var cpu = ThreadCpuMs();
+                split.EndFrame(frame, ms, cpu - lastCpu, frame >= HitchFromFrame);
+                lastCpu = cpu;
             };
+        }
         var figures = Drive(backend, seconds, seed, afterFrame, out _);
         Print("fullrun headless", figures);
         split?.Print();
