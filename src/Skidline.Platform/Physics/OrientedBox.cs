@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 
 namespace Skidline.Platform.Physics;
 
@@ -88,7 +87,6 @@ internal struct OrientedBox
     /// Whether two boxes touch at any moment while each moves from its previous pose to its current
     /// one. Translation is exact; rotation is followed in sub-intervals of at most about 6 degrees.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static bool OverlapsAlongMotion(in OrientedBox prevA, in OrientedBox a, in OrientedBox prevB, in OrientedBox b)
     {
         var turn = MathF.Max(Angle(prevA.Rotation, a.Rotation), Angle(prevB.Rotation, b.Rotation));

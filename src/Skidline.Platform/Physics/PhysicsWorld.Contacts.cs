@@ -261,7 +261,6 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>A disabled or destroyed collider leaves its overlaps without any callback.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void EndOverlapsSilently(ColliderProxy collider)
     {
         for (var i = _pairs.Count - 1; i >= 0; i--)
@@ -274,7 +273,6 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void SortById(List<ColliderProxy> list)
     {
         // Few candidates per query: insertion sort keeps the callback order independent of the tree's layout.
@@ -329,7 +327,6 @@ public sealed partial class PhysicsWorld
         DispatchList(_enterEvents);
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void DispatchList(List<ContactEvent> events)
     {
         // Handlers may enable, disable or destroy colliders; each delivery re-checks that both ends still exist.
@@ -355,7 +352,6 @@ public sealed partial class PhysicsWorld
         if (body != null && body.Object != target && StillValid(e)) DeliverTo(body.Object, e, other.Box, relativeVelocity);
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void DeliverTo(SceneObject target, in ContactEvent e, Collider other, Vector3 relativeVelocity)
     {
         var components = target.Components;

@@ -16,10 +16,10 @@ namespace Skidline.Platform.Physics;
 /// step. After each step it reports overlaps itself (triggers, and colliders that code moves),
 /// sweeping every moving collider along its motion since the previous step, and turns the
 /// solver's new contacts into collision callbacks. The solve is deterministic and single-threaded.
-/// The per-step methods with loops are compiled fully optimised at their first call (in the
-/// warm-up, behind the loading screen): left to the runtime's quick first tier, the first step
-/// whose loops run long (a few hundred colliders tested at once, well into a run) stops for a
-/// 15-25 ms compile of the optimised code in the middle of the loop.
+/// The step and the overlap pass are compiled fully optimised at their first call (in the
+/// warm-up, behind the loading screen): left to the runtime's quick first tier, which a run can
+/// keep for minutes, the first step whose loops run long (a few hundred colliders tested at once)
+/// stops for a 15-25 ms compile of the optimised code in the middle of the loop.
 /// </summary>
 public sealed partial class PhysicsWorld : EngineSystem
 {
@@ -122,7 +122,9 @@ public sealed partial class PhysicsWorld : EngineSystem
             for (var k = 0; k < attached.Count; k++) RefreshPose(attached[k]);
         }
         if (probe != null) probe.PosesDone = PhysicsStepProbe.Now();
-        TestOverlaps();
+        // Nothing moved or changed: every pair stands as it was.
+        if (_testList.Count > 0) TestOverlaps();
+        else if (probe != null) probe.TreeDone = probe.MoversDone = probe.PairsDone = PhysicsStepProbe.Now();
         Dispatch();
         if (probe != null)
         {
@@ -306,7 +308,6 @@ public sealed partial class PhysicsWorld : EngineSystem
     }
 
     /// <summary>Teleports the solver bodies of static colliders moved or resized since the last step, for a query now.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void SyncStaticColliders()
     {
         var stale = _staleStatics;
@@ -404,7 +405,6 @@ public sealed partial class PhysicsWorld : EngineSystem
     }
 
     /// <summary>Places the body's shapes, centre of mass and inertia after any change to its colliders.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void RefreshBodyShapes(RigidBody body)
     {
         var colliders = body.Colliders;
