@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -16,10 +15,11 @@ namespace Skidline.Platform.Physics;
 /// step. After each step it reports overlaps itself (triggers, and colliders that code moves),
 /// sweeping every moving collider along its motion since the previous step, and turns the
 /// solver's new contacts into collision callbacks. The solve is deterministic and single-threaded.
-/// The step and the overlap pass are compiled fully optimised at their first call (in the
-/// warm-up, behind the loading screen): left to the runtime's quick first tier, which a run can
-/// keep for minutes, the first step whose loops run long (a few hundred colliders tested at once)
-/// stops for a 15-25 ms compile of the optimised code in the middle of the loop.
+/// The overlap pass is compiled fully optimised at its first call (in the warm-up, behind the
+/// loading screen; a step with nothing to test does not call it): left to the runtime's quick
+/// first tier, which a run can keep for minutes, the first step whose loops run long (a few
+/// hundred colliders tested at once) stops for a 15-25 ms compile of the optimised code in the
+/// middle of the loop.
 /// </summary>
 public sealed partial class PhysicsWorld : EngineSystem
 {
@@ -78,7 +78,6 @@ public sealed partial class PhysicsWorld : EngineSystem
     /// <summary>Overlapping pairs currently tracked for trigger callbacks.</summary>
     public int OverlapCount => _pairs.Count;
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override void FixedStep(float dt)
     {
         var step = ++_stepCount;
