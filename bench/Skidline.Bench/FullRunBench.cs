@@ -87,29 +87,12 @@ public static class FullRunBench
     /// <summary>The hitch line the run is held to, after its first second.</summary>
     private const double SlowMs = 8.0;
 
-    /// <param name="physicsPhases">Also split the physics of the slowest frames into its parts.</param>
-    public static void RunHeadless(int seconds = DefaultSeconds, int seed = 1, bool allocationTypes = false, bool physicsPhases = false)
+    public static void RunHeadless(int seconds = DefaultSeconds, int seed = 1, bool allocationTypes = false)
     {
         var backend = new ScriptedPointer(new HeadlessBackend());
         using var types = allocationTypes ? new AllocationTypes() : null;
-        PhysicsPhases? split = null;
-        Action<int, double, GameHost>? afterFrame = null;
-        if (types != null) afterFrame = (frame, _, _) => types.Counting = frame >= SteadyFromFrame;
-        if (physicsPhases)
-        {
-            // The processor time between two frames' ends: the frame's own, and the bench's little between them.
-            var lastCpu = ThreadCpuMs();
-            afterFrame = (frame, ms, host) =>
-            {
-                split ??= new PhysicsPhases(host.Engine.GetSystem<PhysicsWorld>());
-                var cpu = ThreadCpuMs();
-                split.EndFrame(frame, ms, cpu - lastCpu, frame >= HitchFromFrame);
-                lastCpu = cpu;
-            };
-        }
-        var figures = Drive(backend, seconds, seed, afterFrame, out _);
+        var figures = Drive(backend, seconds, seed, types == null ? null : (frame, _, _) => types.Counting = frame >= SteadyFromFrame, out _);
         Print("fullrun headless", figures);
-        split?.Print();
         if (types == null) return;
         Console.WriteLine("steady allocations by type (sampled):");
         types.Print();
@@ -256,6 +239,23 @@ public static class FullRunBench
         return new RunFigures(sorted[frames / 2], sorted[(int)(frames * 0.95)], sorted[(int)(frames * 0.99)], after.Max(),
             (double)steadyBytes / Math.Max(1, frames - SteadyFromFrame), allocating, gen0, gen1, gen2, car.m_Position.Z, coins, nearMisses, slowText, maxCpu,
             processCpu / Math.Max(1, frames - HitchFromFrame));
+    }
+
+    /// <summary>The headless run, also splitting the physics of its slowest frames into its parts.</summary>
+    public static void RunHeadlessPhysics(int seconds = DefaultSeconds, int seed = 1)
+    {
+        PhysicsPhases? split = null;
+        // The processor time between two frames' ends: the frame's own, and the bench's little between them.
+        var lastCpu = ThreadCpuMs();
+        var figures = Drive(new ScriptedPointer(new HeadlessBackend()), seconds, seed, (frame, ms, host) =>
+        {
+            split ??= new PhysicsPhases(host.Engine.GetSystem<PhysicsWorld>());
+            var cpu = ThreadCpuMs();
+            split.EndFrame(frame, ms, cpu - lastCpu, frame >= HitchFromFrame);
+            lastCpu = cpu;
+        }, out _);
+        Print("fullrun headless", figures);
+        split?.Print();
     }
 
     private static void Print(string name, RunFigures f) =>
