@@ -7,6 +7,7 @@ using Skidline.Game;
 using Skidline.Platform.Core;
 using Skidline.Platform.Desktop;
 using Skidline.Platform.Hosting;
+using Skidline.Platform.Physics;
 using Skidline.Platform.Services;
 using Skidline.Platform.Storage;
 
@@ -68,7 +69,7 @@ public static class FullRunBench
     /// This thread's own processor time in milliseconds (Linux; 0 elsewhere). A frame whose wall time
     /// is long but whose processor time is short was waiting for the machine, not working.
     /// </summary>
-    private static double ThreadCpuMs() => CpuMs(3);
+    internal static double ThreadCpuMs() => CpuMs(3);
 
     /// <summary>
     /// The processor time of all this process's threads in milliseconds (Linux; 0 elsewhere): with a
@@ -238,6 +239,23 @@ public static class FullRunBench
         return new RunFigures(sorted[frames / 2], sorted[(int)(frames * 0.95)], sorted[(int)(frames * 0.99)], after.Max(),
             (double)steadyBytes / Math.Max(1, frames - SteadyFromFrame), allocating, gen0, gen1, gen2, car.m_Position.Z, coins, nearMisses, slowText, maxCpu,
             processCpu / Math.Max(1, frames - HitchFromFrame));
+    }
+
+    /// <summary>The headless run, also splitting the physics of its slowest frames into its parts.</summary>
+    public static void RunHeadlessPhysics(int seconds = DefaultSeconds, int seed = 1)
+    {
+        PhysicsPhases? split = null;
+        // The processor time between two frames' ends: the frame's own, and the bench's little between them.
+        var lastCpu = ThreadCpuMs();
+        var figures = Drive(new ScriptedPointer(new HeadlessBackend()), seconds, seed, (frame, ms, host) =>
+        {
+            split ??= new PhysicsPhases(host.Engine.GetSystem<PhysicsWorld>());
+            var cpu = ThreadCpuMs();
+            split.EndFrame(frame, ms, cpu - lastCpu, frame >= HitchFromFrame);
+            lastCpu = cpu;
+        }, out _);
+        Print("fullrun headless", figures);
+        split?.Print();
     }
 
     private static void Print(string name, RunFigures f) =>

@@ -45,9 +45,11 @@ if (args[0] == "startup-fuzz")
 }
 if (args[0] == "fullrun")
 {
-    // `-- fullrun [seconds] [allocs]` headless; `-- desktop-run [seconds] [screenshot-frame file]` in a window.
-    FullRunBench.RunHeadless(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : FullRunBench.DefaultSeconds,
-        allocationTypes: args.Length > 2 && args[2] == "allocs");
+    // `-- fullrun [seconds] [allocs|physics]` headless ("physics" splits the slowest frames' physics into its parts);
+    // `-- desktop-run [seconds] [screenshot-frame file]` in a window.
+    var seconds = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : FullRunBench.DefaultSeconds;
+    if (args.Length > 2 && args[2] == "physics") FullRunBench.RunHeadlessPhysics(seconds);
+    else FullRunBench.RunHeadless(seconds, allocationTypes: args.Length > 2 && args[2] == "allocs");
     return 0;
 }
 if (args[0] == "first-frame")

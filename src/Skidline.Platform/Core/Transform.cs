@@ -244,9 +244,24 @@ public sealed class Transform
         _version++;
     }
 
-    /// <summary>Degrees applied z, then x, then y.</summary>
-    public static Quaternion FromEuler(Vector3 degrees) =>
-        Quaternion.CreateFromYawPitchRoll(degrees.Y * MathX.Deg2Rad, degrees.X * MathX.Deg2Rad, degrees.Z * MathX.Deg2Rad);
+    /// <summary>
+    /// Degrees applied z, then x, then y: the library's yaw-pitch-roll quaternion, written out with
+    /// scalar sines. The library's own form, once the runtime optimises it mid-run, switches to
+    /// vectorised sines whose generic code is then compiled on the game thread, a one-off stall
+    /// of about 10 ms.
+    /// </summary>
+    public static Quaternion FromEuler(Vector3 degrees)
+    {
+        var halfRad = MathX.Deg2Rad * 0.5f;
+        var (sx, cx) = MathF.SinCos(degrees.X * halfRad);
+        var (sy, cy) = MathF.SinCos(degrees.Y * halfRad);
+        var (sz, cz) = MathF.SinCos(degrees.Z * halfRad);
+        return new Quaternion(
+            cy * sx * cz + sy * cx * sz,
+            sy * cx * cz - cy * sx * sz,
+            cy * cx * sz - sy * sx * cz,
+            cy * cx * cz + sy * sx * sz);
+    }
 
     public static Quaternion FromEuler(float x, float y, float z) => FromEuler(new Vector3(x, y, z));
 

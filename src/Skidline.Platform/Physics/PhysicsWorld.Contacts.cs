@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2.Collision;
 using Jitter2.DataStructures;
 using Jitter2.Dynamics;
@@ -107,9 +108,11 @@ public sealed partial class PhysicsWorld
     /// through each other's sweep, so neither's current box need be near the other). Then ends
     /// the pairs that nobody confirmed.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void TestOverlaps()
     {
         var step = _stepCount;
+        var probe = Probe;
         var sink = new CandidateSink { Found = _candidates };
         var tests = _testList;
         for (var i = 0; i < tests.Count; i++)
@@ -118,6 +121,11 @@ public sealed partial class PhysicsWorld
             if (!c.Registered) continue;
             _candidates.Clear();
             _world.DynamicTree.Query(ref sink, new JBoundingBox(c.SweptMin, c.SweptMax));
+            if (probe != null)
+            {
+                probe.Tested++;
+                probe.Candidates += _candidates.Count;
+            }
             SortById(_candidates);
             var root = c.Xf.Root;
             for (var k = 0; k < _candidates.Count; k++)
@@ -128,6 +136,7 @@ public sealed partial class PhysicsWorld
             }
         }
         _candidates.Clear();
+        if (probe != null) probe.TreeDone = PhysicsStepProbe.Now();
 
         // Tested against tested: a sweep over their extents along z, the axis along which scenes are laid out long.
         var movers = _moversByZ;
@@ -144,6 +153,7 @@ public sealed partial class PhysicsWorld
                 TestPair(c, root, movers[k], step);
         }
         movers.Clear();
+        if (probe != null) probe.MoversDone = PhysicsStepProbe.Now();
 
         // Pairs that a tested collider took part in but that nobody confirmed this step are over.
         for (var i = _pairs.Count - 1; i >= 0; i--)
@@ -159,16 +169,19 @@ public sealed partial class PhysicsWorld
             pair.A = pair.B = null!;
             _pairPool.Push(pair);
         }
+        if (probe != null) probe.PairsDone = PhysicsStepProbe.Now();
     }
 
     private void TestPair(ColliderProxy c, Core.Transform root, ColliderProxy o, int step)
     {
         if (o == c || Disjoint(c, o) || !Qualifies(c, o) || o.Xf.Root == root) return;
+        if (Probe != null) Probe.PairTests++;
         if (OrientedBox.OverlapsAlongMotion(c.MovedStep == step ? c.Previous : c.Current, c.Current,
                 o.MovedStep == step ? o.Previous : o.Current, o.Current))
             MarkOverlapping(c, o, step);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void SortBySweptZ(List<ColliderProxy> list)
     {
         // Insertion sort: stable, allocation-free, and nearly linear as movers keep their order along z from step to step.

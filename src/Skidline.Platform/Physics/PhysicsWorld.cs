@@ -15,6 +15,11 @@ namespace Skidline.Platform.Physics;
 /// step. After each step it reports overlaps itself (triggers, and colliders that code moves),
 /// sweeping every moving collider along its motion since the previous step, and turns the
 /// solver's new contacts into collision callbacks. The solve is deterministic and single-threaded.
+/// The overlap pass is compiled fully optimised at its first call (in the warm-up, behind the
+/// loading screen; a step with nothing to test does not call it): left to the runtime's quick
+/// first tier, which a run can keep for minutes, the first step whose loops run long (a few
+/// hundred colliders tested at once) stops for a 15-25 ms compile of the optimised code in the
+/// middle of the loop.
 /// </summary>
 public sealed partial class PhysicsWorld : EngineSystem
 {
@@ -38,6 +43,9 @@ public sealed partial class PhysicsWorld : EngineSystem
     private int _nextColliderId = 1;
     private int _colliderCount;
     private int _stepCount;
+
+    /// <summary>Set by the benchmarks to time the parts of each step.</summary>
+    internal PhysicsStepProbe? Probe;
 
     public PhysicsWorld()
     {
@@ -73,6 +81,12 @@ public sealed partial class PhysicsWorld : EngineSystem
     public override void FixedStep(float dt)
     {
         var step = ++_stepCount;
+        var probe = Probe;
+        if (probe != null)
+        {
+            probe.Start = PhysicsStepProbe.Now();
+            probe.Tested = probe.Candidates = probe.PairTests = 0;
+        }
         OptimizeTreeAfterLoading();
         BeginOverlapPass();
 
@@ -88,6 +102,7 @@ public sealed partial class PhysicsWorld : EngineSystem
             VisitStatic(c, step);
         }
         _staleStatics.Clear();
+        if (probe != null) probe.StaticsDone = PhysicsStepProbe.Now();
 
         var bodies = _bodies;
         for (var i = 0; i < bodies.Count; i++)
@@ -97,6 +112,7 @@ public sealed partial class PhysicsWorld : EngineSystem
             body.BeforeStep(dt);
         }
         _world.Step(dt, false);
+        if (probe != null) probe.SolveDone = PhysicsStepProbe.Now();
         for (var i = 0; i < bodies.Count; i++)
         {
             var body = bodies[i];
@@ -104,8 +120,16 @@ public sealed partial class PhysicsWorld : EngineSystem
             var attached = body.Colliders;
             for (var k = 0; k < attached.Count; k++) RefreshPose(attached[k]);
         }
-        TestOverlaps();
+        if (probe != null) probe.PosesDone = PhysicsStepProbe.Now();
+        // Nothing moved or changed: every pair stands as it was.
+        if (_testList.Count > 0) TestOverlaps();
+        else if (probe != null) probe.TreeDone = probe.MoversDone = probe.PairsDone = PhysicsStepProbe.Now();
         Dispatch();
+        if (probe != null)
+        {
+            probe.DispatchDone = PhysicsStepProbe.Now();
+            probe.Stepped?.Invoke(probe);
+        }
     }
 
     /// <summary>

@@ -23,6 +23,28 @@ public class TransformTests
         Near(new Vector3(x, y, z), t.LocalEulerAngles, 1e-2f);
     }
 
+    [Theory]
+    [InlineData(0f, 0f, 0f)]
+    [InlineData(90f, 0f, 0f)]
+    [InlineData(0f, 90f, 0f)]
+    [InlineData(0f, 0f, 90f)]
+    [InlineData(30f, 200f, 10f)]
+    [InlineData(-45f, 720f, 359f)]
+    [InlineData(12.5f, -170f, -33f)]
+    public void FromEulerIsZThenXThenY(float x, float y, float z)
+    {
+        var q = Transform.FromEuler(x, y, z);
+        var library = Quaternion.CreateFromYawPitchRoll(y * MathX.Deg2Rad, x * MathX.Deg2Rad, z * MathX.Deg2Rad);
+        Assert.True(Vector4.Distance(new Vector4(library.X, library.Y, library.Z, library.W), new Vector4(q.X, q.Y, q.Z, q.W)) < 1e-6f, $"{q} against {library}");
+        // The same as turning about z, then x, then y, one axis at a time.
+        var p = new Vector3(0.3f, -1.2f, 2f);
+        var stepwise = Vector3.Transform(Vector3.Transform(Vector3.Transform(p,
+            Quaternion.CreateFromAxisAngle(Vector3.UnitZ, z * MathX.Deg2Rad)),
+            Quaternion.CreateFromAxisAngle(Vector3.UnitX, x * MathX.Deg2Rad)),
+            Quaternion.CreateFromAxisAngle(Vector3.UnitY, y * MathX.Deg2Rad));
+        Near(stepwise, Vector3.Transform(p, q));
+    }
+
     [Fact]
     public void YawOfNinetyTurnsForwardToRightAndKeepXzEditsStable()
     {
