@@ -1,3 +1,4 @@
+using Skidline.Content.Cars;
 using Skidline.Content.Audio;
 using Skidline.Content.Scenes;
 using Skidline.Content.Screens;
@@ -27,8 +28,8 @@ public static class GameContent
     }
 
     /// <summary>
-    /// Starts building, in the background, the sounds and pictures the scenes after the loading
-    /// screen share; the first caller starts them, later calls do nothing. Called once the first
+    /// Starts building, in the background, the sounds and pictures (the cars' side views among
+    /// them) the scenes after the loading screen share; the first caller starts them, later calls do nothing. Called once the first
     /// frame is shown, so the work does not compete with opening the window; the loading screen
     /// stays up for seconds, and a scene that needs them before they are done builds them itself.
     /// </summary>
@@ -37,6 +38,7 @@ public static class GameContent
         if (Interlocked.Exchange(ref _laterPrewarmed, 1) != 0) return;
         GameSounds.Prewarm();
         Pictures.Prewarm();
+        CarBodies.PrewarmPictures();
     }
 
     public static void Register(Engine engine)
