@@ -9,6 +9,7 @@ using Skidline.Platform.Hosting;
 using Skidline.Platform.Physics;
 using Skidline.Platform.Services;
 using Skidline.Platform.Storage;
+using Skidline.Platform.Ui;
 
 CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
 CultureInfo.DefaultThreadCurrentUICulture = CultureInfo.InvariantCulture;
@@ -73,6 +74,9 @@ var building = Task.Factory.StartNew(() =>
     var publisher = new LocalPublisherSdk(built, new LocalSdkOptions { DataDir = dataDir, AdsFill = !options.NoAdsFill });
     built.GetSystem<PlatformServices>().Use(publisher);
     GameContent.Register(built);
+    // With the engine built, the interface's layout code is compiled here rather than in the
+    // first frame; the throwaway engine this leaves current ends with this thread.
+    UiWarmUp.Run();
     return (opened, built, publisher);
 }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
 var backend = new RaylibBackend(new DesktopOptions { Fullscreen = options.Fullscreen });
