@@ -1,3 +1,4 @@
+using Skidline.Content.Cars;
 using Skidline.Content.Audio;
 using Skidline.Content.Scenes;
 using Skidline.Content.Screens;
@@ -13,18 +14,31 @@ public static class GameContent
     public const string FirstScene = LauncherScene.Name;
 
     private static int _prewarmed;
+    private static int _laterPrewarmed;
 
     /// <summary>
-    /// Starts building, in the background, the sounds and pictures every scene of the process
-    /// shares; the first caller starts them, later calls do nothing. Call it as early as possible
-    /// (before the window opens) so they are ready when the first scene is built.
+    /// Starts building, in the background, what the first frame (the loading screen) shows: the
+    /// cars' pictures. The first caller starts it, later calls do nothing. Call it as early as
+    /// possible (before the window opens) so it is ready when the first scene is built.
     /// </summary>
     public static void Prewarm()
     {
         if (Interlocked.Exchange(ref _prewarmed, 1) != 0) return;
+        LoaderScreen.Prewarm();
+    }
+
+    /// <summary>
+    /// Starts building, in the background, the sounds and pictures (the cars' side views among
+    /// them) the scenes after the loading screen share; the first caller starts them, later calls do nothing. Called once the first
+    /// frame is shown, so the work does not compete with opening the window; the loading screen
+    /// stays up for seconds, and a scene that needs them before they are done builds them itself.
+    /// </summary>
+    public static void PrewarmLaterScenes()
+    {
+        if (Interlocked.Exchange(ref _laterPrewarmed, 1) != 0) return;
         GameSounds.Prewarm();
         Pictures.Prewarm();
-        LoaderScreen.Prewarm();
+        CarBodies.PrewarmPictures();
     }
 
     public static void Register(Engine engine)

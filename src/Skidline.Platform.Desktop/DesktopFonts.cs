@@ -102,7 +102,10 @@ public sealed unsafe class DesktopFonts : IDisposable
 {
     public const string FontFile = "Inter-Bold.ttf";
     private static readonly int[] Sizes = { 24, 48, 96, 160 };
-    private readonly DesktopFont[] _fonts;
+    private readonly DesktopFont?[] _fonts;
+    private readonly int[] _sizes;
+    // Rasterised atlases, kept until each is uploaded; null once all are.
+    private RasterisedAtlas[]? _pending;
 
     /// <summary>One atlas's glyphs and packed image, rasterised but not yet on the GPU.</summary>
     internal sealed class RasterisedAtlas
@@ -155,49 +158,71 @@ public sealed unsafe class DesktopFonts : IDisposable
         // The rasteriser warns about tall glyphs ('|') at small sizes; they still draw.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         var atlases = (rasterised ?? Task.FromResult(Rasterise(inParallel: false))).GetAwaiter().GetResult();
-        var fromFile = atlases != null;
-        if (!fromFile)
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (atlases == null)
         {
             Log.Warning($"Font {FontPath()} is missing; using raylib's built-in font.");
             var font = Raylib.GetFontDefault();
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-            _fonts = new[] { new DesktopFont(font) };
+            _fonts = new DesktopFont?[] { new DesktopFont(font) };
+            _sizes = new[] { font.BaseSize };
+            return;
         }
-        else
-        {
-            _fonts = new DesktopFont[atlases!.Length];
-            for (var i = 0; i < atlases.Length; i++)
-            {
-                var a = atlases[i];
-                var font = new Font
-                {
-                    BaseSize = a.Size,
-                    GlyphCount = a.Count,
-                    GlyphPadding = GlyphPadding,
-                    Glyphs = a.Glyphs,
-                    Recs = a.Recs,
-                    Texture = Raylib.LoadTextureFromImage(a.Atlas),
-                };
-                Raylib.UnloadImage(a.Atlas);
-                Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-                _fonts[i] = new DesktopFont(font);
-            }
-        }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        FromFile = fromFile;
+        FromFile = true;
+        _pending = atlases;
+        _fonts = new DesktopFont?[atlases.Length];
+        _sizes = Array.ConvertAll(atlases, a => a.Size);
     }
 
     /// <summary>False when the TTF was missing and raylib's own font stands in.</summary>
     public bool FromFile { get; }
 
-    public IReadOnlyList<DesktopFont> All => _fonts;
+    /// <summary>Every atlas, all on the GPU.</summary>
+    public IReadOnlyList<DesktopFont> All
+    {
+        get
+        {
+            UploadRest();
+            return Array.ConvertAll(_fonts, f => f!);
+        }
+    }
 
     /// <summary>The smallest atlas at least as large as the pixel size, so text is scaled down, never up (beyond the largest).</summary>
     public DesktopFont For(float pixelSize)
     {
-        foreach (var f in _fonts)
-            if (f.BaseSize >= pixelSize) return f;
-        return _fonts[^1];
+        var i = 0;
+        while (i < _sizes.Length - 1 && _sizes[i] < pixelSize) i++;
+        return _fonts[i] ?? Upload(i);
+    }
+
+    /// <summary>
+    /// Puts on the GPU the atlases no text has asked for yet. An atlas goes up when text first
+    /// asks for its size, so the first frame uploads only the sizes it draws (the largest takes
+    /// the longest); the window calls this after the first frame, so none is uploaded later on.
+    /// </summary>
+    public void UploadRest()
+    {
+        if (_pending == null) return;
+        for (var i = 0; i < _fonts.Length; i++)
+            if (_fonts[i] == null) Upload(i);
+        _pending = null;
+    }
+
+    private DesktopFont Upload(int i)
+    {
+        var a = _pending![i];
+        var font = new Font
+        {
+            BaseSize = a.Size,
+            GlyphCount = a.Count,
+            GlyphPadding = GlyphPadding,
+            Glyphs = a.Glyphs,
+            Recs = a.Recs,
+            Texture = Raylib.LoadTextureFromImage(a.Atlas),
+        };
+        Raylib.UnloadImage(a.Atlas);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        return _fonts[i] = new DesktopFont(font);
     }
 
     private static int[] Codepoints()
@@ -212,6 +237,18 @@ public sealed unsafe class DesktopFonts : IDisposable
     public void Dispose()
     {
         if (!FromFile) return;
-        foreach (var f in _fonts) Raylib.UnloadFont(f.Font);
+        for (var i = 0; i < _fonts.Length; i++)
+        {
+            if (_fonts[i] is { } f) Raylib.UnloadFont(f.Font);
+            else if (_pending?[i] is { } a)
+            {
+                // Never uploaded: the rasterised glyphs and picture are freed as they are.
+                Raylib.UnloadFontData(a.Glyphs, a.Count);
+                Raylib.MemFree(a.Recs);
+                Raylib.UnloadImage(a.Atlas);
+            }
+            _fonts[i] = null;
+        }
+        _pending = null;
     }
 }

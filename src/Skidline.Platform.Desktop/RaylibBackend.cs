@@ -80,6 +80,9 @@ public sealed class RaylibBackend : IBackend
         Raylib.SetExitKey(KeyboardKey.Null);
 
         _fonts = new DesktopFonts(glyphs);
+        // The sound device opens on a helper thread while the drawing side is set up: raylib's
+        // sound shares nothing with its window, and finding a device can take a while.
+        var opening = options.Audio ? Task.Run(RaylibAudio.Open) : null;
         _renderer = new SceneRenderer(_fonts);
         _view = new DesktopView(_fonts, _renderer.Textures);
         _worldDrawer = new WorldDrawer(_renderer, _fonts);
@@ -87,7 +90,7 @@ public sealed class RaylibBackend : IBackend
         AddLayer(new ScreenTextLayer());
         _uiLayer = new UiLayer(_fonts);
         AddLayer(_uiLayer);
-        if (options.Audio) _audio = RaylibAudio.Open();
+        _audio = opening?.GetAwaiter().GetResult();
         if (options.Antialiasing)
         {
             _multisample = MultisampleTarget.Create();
@@ -197,7 +200,11 @@ public sealed class RaylibBackend : IBackend
     public void Render(Engine engine)
     {
         Raylib.BeginDrawing();
-        var multisampled = BeginMultisampled();
+        var frame = _framesDrawn++;
+        // The font atlases the first frame did not ask for go up with the second, behind the
+        // loading screen, so the first picture is not kept waiting and none goes up mid-run.
+        if (frame == 1) _fonts.UploadRest();
+        var multisampled = BeginMultisampled(frame);
         var sky = ToRaylib(Camera.Main?.BackgroundColor ?? Core.Color.Black);
         // The bars around a picture that does not fill the window are black; without bars one
         // clear of the whole window does.
@@ -256,9 +263,9 @@ public sealed class RaylibBackend : IBackend
     /// and the driver's first multisampled drawing take a while, and the first frame (the loading
     /// screen) is better shown at once. False when the frame goes straight into the window.
     /// </summary>
-    private bool BeginMultisampled()
+    private bool BeginMultisampled(int frame)
     {
-        if (_multisample == null || _multisampleFailed || _framesDrawn++ == 0) return false;
+        if (_multisample == null || _multisampleFailed || frame == 0) return false;
         int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
         if (width <= 0 || height <= 0) return false;
         if (_multisample.Begin(width, height)) return true;

@@ -9,6 +9,7 @@ using Skidline.Platform.Hosting;
 using Skidline.Platform.Physics;
 using Skidline.Platform.Services;
 using Skidline.Platform.Storage;
+using Skidline.Platform.Ui;
 
 CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
 CultureInfo.DefaultThreadCurrentUICulture = CultureInfo.InvariantCulture;
@@ -56,33 +57,46 @@ if (DisplayProbe.Problem is { } noDisplay)
     return 1;
 }
 
-// The shared sounds and pictures are made, and the save file opens, on helper threads while the
-// window is made: all take a while, and nothing else touches the file until the engine exists.
-GameContent.Prewarm();
-var opening = Task.Run(() => dataDir != null
-    ? SqlitePreferenceStore.OpenOrKeepInMemory(Path.Combine(dataDir, DataFolder.StoreFileName))
-    : new MemoryPreferenceStore());
+// While the window opens, helper threads draw the cars' pictures the loading screen shows, open
+// the save file and build the engine on it: all take a while, and none needs the window. One
+// thread starts it all, so the window is not kept waiting for the content's types to load, and
+// builds the engine; it ends with it, so no pooled thread is left with it as its current engine.
+var building = Task.Factory.StartNew(() =>
+{
+    GameContent.Prewarm();
+    var opened = dataDir != null
+        ? SqlitePreferenceStore.OpenOrKeepInMemory(Path.Combine(dataDir, DataFolder.StoreFileName))
+        : new MemoryPreferenceStore();
+    var built = new Engine(opened, options.Seed ?? Environment.TickCount);
+    // The card variant's switch is off in the game's tuning; this is a developer's way to look at it.
+    if (options.CardVariant) built.GetSystem<TuningState>().m_CarCardSystem_RemoteConfig.m_IsActive = true;
+    if (dataDir != null) built.GetSystem<Documents>().Store = new FolderDocumentStore(dataDir);
+    var publisher = new LocalPublisherSdk(built, new LocalSdkOptions { DataDir = dataDir, AdsFill = !options.NoAdsFill });
+    built.GetSystem<PlatformServices>().Use(publisher);
+    GameContent.Register(built);
+    // With the engine built, the interface's layout code is compiled here rather than in the
+    // first frame; the throwaway engine this leaves current ends with this thread.
+    UiWarmUp.Run();
+    return (opened, built, publisher);
+}, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
 var backend = new RaylibBackend(new DesktopOptions { Fullscreen = options.Fullscreen });
-var store = opening.GetAwaiter().GetResult();
+var (store, engine, sdk) = building.GetAwaiter().GetResult();
 using var storeLifetime = store as IDisposable;
-
-var engine = new Engine(store, options.Seed ?? Environment.TickCount);
-// The card variant's switch is off in the game's tuning; this is a developer's way to look at it.
-if (options.CardVariant) engine.GetSystem<TuningState>().m_CarCardSystem_RemoteConfig.m_IsActive = true;
-if (dataDir != null) engine.GetSystem<Documents>().Store = new FolderDocumentStore(dataDir);
-using var sdk = new LocalPublisherSdk(engine, new LocalSdkOptions { DataDir = dataDir, AdsFill = !options.NoAdsFill });
-engine.GetSystem<PlatformServices>().Use(sdk);
+using var sdkLifetime = sdk;
+engine.MakeCurrent();
 backend.UseSdk(sdk);
 var host = new GameHost(backend, engine);
 try
 {
     backend.Attach(engine);
-    // Compile the solver's paths in the background while the loading screen draws, so the
-    // first crash does not stall.
-    engine.GetSystem<PhysicsWarmUp>().Start(new CrashWarmUpScene());
-    GameContent.Register(engine);
     host.Start(GameContent.FirstScene);
-    host.Run(options.Frames, options.Screenshot);
+    // Behind the loading screen, which stays up for seconds: the later scenes' sounds and
+    // pictures, and compiling the solver's paths so the first crash does not stall.
+    host.Run(options.Frames, options.Screenshot, () =>
+    {
+        GameContent.PrewarmLaterScenes();
+        engine.GetSystem<PhysicsWarmUp>().Start(new CrashWarmUpScene());
+    });
 }
 finally
 {

@@ -44,6 +44,12 @@ public static partial class CarBodies
     /// <summary>How many paints a body offers, without building it.</summary>
     public static int PaintCount(Template body) => Describe(body).PaintCount;
 
+    /// <summary>Starts painting every body's side view on the thread pool, so the scenes that show them seldom wait.</summary>
+    public static void PrewarmPictures() => ThreadPool.QueueUserWorkItem(static _ =>
+    {
+        foreach (var body in All) Picture(body);
+    });
+
     /// <summary>The body seen from its right side, front to the right: the car's picture for the screens.</summary>
     public static Sprite Picture(Template body) => Pictures.GetOrAdd(body, static b => CarPictures.SideView(b.Name, Describe(b)));
 

@@ -16,11 +16,22 @@ public static class CarCatalogue
     /// <summary>Cards a car is said to cost; the collection's rule (20 for every car) is what counts.</summary>
     private const int CardPrice = 20;
 
-    /// <summary>A fresh list each call, so a scene may change its records without touching another's.</summary>
     /// <summary>The rarity names printed on the car cards, rarity 0 to 3.</summary>
     public static List<string> RarityNames() => new() { "Common", "Rare", "Epic", "Legendary" };
 
-    public static List<CarData> Create() => new()
+    /// <summary>A fresh list each call, so a scene may change its records without touching another's.</summary>
+    public static List<CarData> Create()
+    {
+        var cars = CreateWithoutPictures();
+        foreach (var car in cars) car.m_CarSprite = CarBodies.Picture(car.m_CarSkinTemplate!);
+        return cars;
+    }
+
+    /// <summary>
+    /// The same cars without their side-view pictures (<c>m_CarSprite</c> stays null), which take a
+    /// while to paint the first time: for what shows only the bodies and names, the loading screen.
+    /// </summary>
+    public static List<CarData> CreateWithoutPictures() => new()
     {
         Car("Dart", CarBodies.Dart, rarity: 0, speed: new(0f, 0.6f), acceleration: new(0f, 0.6f), handling: new(0f, 0.6f), nitro: new(0f, 0.5f)),
         Car("Pip", CarBodies.Pip, rarity: 0, speed: new(0.02f, 0.6f), acceleration: new(0.08f, 0.68f), handling: new(0.1f, 0.72f), nitro: new(0.05f, 0.52f)),
@@ -55,7 +66,6 @@ public static class CarCatalogue
         m_CarName = name,
         m_CarSkinTemplate = body,
         m_PaintCount = CarBodies.PaintCount(body),
-        m_CarSprite = CarBodies.Picture(body),
         m_Speed_UpgradeMinMax = speed,
         m_Acceleration_UpgradeMinMax = acceleration,
         m_Handling_UpgradeMinMax = handling,

@@ -39,7 +39,7 @@ public static class LoaderScreen
     private static readonly Lazy<Task<Sprite[]>> Portraits = new(() => Task.Factory.StartNew(static () =>
     {
         _ = new Engine(logSink: new MemoryLogSink());
-        return CarPortraits.RenderAll(CarCatalogue.Create(), PortraitWidth, PortraitHeight);
+        return CarPortraits.RenderAll(CarCatalogue.CreateWithoutPictures(), PortraitWidth, PortraitHeight);
     }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default));
 
     /// <summary>Starts drawing the cars' pictures in the background.</summary>
@@ -53,7 +53,7 @@ public static class LoaderScreen
         UiKit.Text(screen, "Title", "SKIDLINE", UiKit.Centre, new Vector2(0f, 700f), new Vector2(1000f, 220f), 170f, Color.White).Bold = true;
         UiKit.Box(screen, "TitleRule", UiKit.Centre, new Vector2(0f, 590f), new Vector2(420f, 10f), UiKit.Accent);
 
-        var cars = CarCatalogue.Create();
+        var cars = CarCatalogue.CreateWithoutPictures();
         var lanes = Math.Max(1, cars.Count);
         var laneHeight = MathF.Min(MaxLaneHeight, TrackHeightBudget / lanes);
         var trackHeight = laneHeight * lanes;

@@ -120,15 +120,18 @@ public sealed class GameHost
 
     /// <summary>
     /// The desktop loop: steps with measured real time until the window closes or
-    /// <paramref name="maxFrames"/> frames have run (0: no limit).
+    /// <paramref name="maxFrames"/> frames have run (0: no limit). <paramref name="afterFirstFrame"/>
+    /// runs once, when the first frame has been shown and a second is about to be stepped: the
+    /// place for work that must not delay the first picture.
     /// </summary>
-    public void Run(int maxFrames = 0, string? screenshotPath = null)
+    public void Run(int maxFrames = 0, string? screenshotPath = null, Action? afterFirstFrame = null)
     {
         var watch = Stopwatch.StartNew();
         var last = watch.Elapsed.TotalSeconds;
         var frames = 0;
         while (!Backend.ShouldClose && !Engine.QuitRequested && (maxFrames <= 0 || frames < maxFrames))
         {
+            if (frames == 1) afterFirstFrame?.Invoke();
             frames++;
             if (screenshotPath != null && maxFrames > 0 && frames == maxFrames) Backend.RequestScreenshot(screenshotPath);
             var now = watch.Elapsed.TotalSeconds;

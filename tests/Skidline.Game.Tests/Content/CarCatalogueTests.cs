@@ -66,6 +66,16 @@ public class CarCatalogueTests
     }
 
     [Fact]
+    public void TheListWithoutPicturesHoldsTheSameCarsInTheSameOrder()
+    {
+        var full = CarCatalogue.Create();
+        var bare = CarCatalogue.CreateWithoutPictures();
+        Assert.Equal(full.Select(c => (c.m_CarName, c.m_CarSkinTemplate, c.m_PaintCount, c.m_CarRarity, c.m_Speed_UpgradeMinMax)),
+            bare.Select(c => (c.m_CarName, c.m_CarSkinTemplate, c.m_PaintCount, c.m_CarRarity, c.m_Speed_UpgradeMinMax)));
+        Assert.All(bare, c => Assert.Null(c.m_CarSprite));
+    }
+
+    [Fact]
     public void EveryCarHasItsOwnSideViewPictureStandingOnATransparentGround()
     {
         var cars = CarCatalogue.Create();
