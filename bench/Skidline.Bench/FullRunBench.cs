@@ -90,7 +90,8 @@ public static class FullRunBench
     {
         var backend = new ScriptedPointer(new HeadlessBackend());
         using var types = allocationTypes ? new AllocationTypes() : null;
-        var figures = Drive(backend, seconds, seed, types == null ? null : (frame, _, _) => types.Counting = frame >= SteadyFromFrame, out _);
+        var figures = Drive(backend, seconds, seed, types == null ? null : (frame, _, _) => types.Counting = frame >= SteadyFromFrame, out _,
+            types == null ? null : (engine, frame) => types.Census(engine, frame >= SteadyFromFrame));
         Print("fullrun headless", figures);
         if (types == null) return;
         Console.WriteLine("steady allocations by type (sampled):");
@@ -158,7 +159,8 @@ public static class FullRunBench
         }
     }
 
-    private static RunFigures Drive(ScriptedPointer backend, int seconds, int seed, Action<int, double, GameHost>? afterFrame, out Engine engine)
+    private static RunFigures Drive(ScriptedPointer backend, int seconds, int seed, Action<int, double, GameHost>? afterFrame, out Engine engine,
+        Action<Engine, int>? afterAllocatingFrame = null)
     {
         engine = new Engine(new MemoryPreferenceStore(), seed, new MemoryLogSink());
         engine.GetSystem<PlatformServices>().Use(new FakePublisherSdk(engine));
@@ -225,6 +227,7 @@ public static class FullRunBench
                 if (bytes > 0) allocating++;
             }
             afterFrame?.Invoke(i, ms, host);
+            if (bytes > 0 || i == 0) afterAllocatingFrame?.Invoke(engine, i);
         }
         gen0 = GC.CollectionCount(0) - gen0;
         gen1 = GC.CollectionCount(1) - gen1;
