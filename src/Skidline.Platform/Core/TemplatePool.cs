@@ -19,19 +19,24 @@ public sealed class TemplatePool : EngineSystem
 {
     private readonly Dictionary<Template, Stack<SceneObject>> _free = new();
 
-    /// <summary>A free instance of <paramref name="template"/> at the pose, active, or a new one.</summary>
-    public SceneObject Spawn(Template template, Vector3 position, Quaternion rotation)
+    /// <summary>
+    /// A free instance of <paramref name="template"/> at the pose (in the world), active, under
+    /// <paramref name="parent"/> or at the root, or a new one.
+    /// </summary>
+    public SceneObject Spawn(Template template, Vector3 position, Quaternion rotation, Transform? parent = null)
     {
         if (_free.TryGetValue(template, out var free))
             while (free.Count > 0)
             {
                 var obj = free.Pop();
                 if (!obj.IsAlive || obj.IsDestroyPending) continue;
+                if (parent != null && !parent.Object.IsAlive) throw new InvalidOperationException($"Cannot spawn '{template.Name}' under destroyed '{parent.Object.Name}'.");
+                if (obj.Transform.Parent != parent) obj.Transform.SetParent(parent, keepWorldPose: false);
                 obj.Transform.SetPositionAndRotation(position, rotation);
                 obj.SetActive(true);
                 return obj;
             }
-        var made = Engine.Objects.Instantiate(template, position, rotation);
+        var made = Engine.Objects.Instantiate(template, position, rotation, parent);
         made.AddComponent<PooledInstance>().Template = template;
         return made;
     }
