@@ -58,7 +58,7 @@ public sealed class AllocationTypes : EventListener
                 Console.WriteLine($"  ~{bytes / 1024,7} KB  {name}");
         if (_made.Count == 0) return;
         Console.WriteLine("objects made during steady frames (new at the end of an allocating frame):");
-        foreach (var (name, count) in _made.OrderByDescending(p => p.Value).Take(15))
+        foreach (var (name, count) in _made.OrderByDescending(p => p.Value).Take(25))
             Console.WriteLine($"  x{count,6}  {name}");
     }
 }

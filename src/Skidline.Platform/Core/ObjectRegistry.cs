@@ -66,16 +66,23 @@ public sealed class ObjectRegistry
     public SceneObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null) =>
         InstantiateCore(template, parent, position, rotation);
 
+    // The same as Build around the copy, without a closure per copy.
     private SceneObject InstantiateCore(Template template, Transform? parent, Vector3? position, Quaternion? rotation)
     {
-        SceneObject root = null!;
-        Build(() =>
+        SceneObject root;
+        _buildDepth++;
+        try
         {
             root = Create(template.Name, parent);
             template.Build(root);
             if (rotation.HasValue) root.Transform.Rotation = rotation.Value;
             if (position.HasValue) root.Transform.Position = position.Value;
-        });
+        }
+        finally
+        {
+            _buildDepth--;
+        }
+        if (_buildDepth == 0) FlushAwakes();
         return root;
     }
 

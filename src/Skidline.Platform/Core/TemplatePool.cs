@@ -10,14 +10,19 @@ public sealed class PooledInstance : Component
 
 /// <summary>
 /// Instances of templates kept for reuse: an object given back is deactivated rather than
-/// destroyed, and the next spawn of its template places and reactivates it, so short-lived
+/// destroyed, and a later spawn of its template places and reactivates it, so short-lived
 /// objects (effects, pickups) cost nothing once the first few exist. Reactivation runs the
 /// components' enable step again, not their creation steps; components that start something on
 /// creation restart it there. Instances die with their scene like any object; dead ones are skipped.
+/// <para>
+/// An object given back is not handed out again before the frame's late updates are over, so
+/// whatever holds it and looks at it every frame sees it gone before it comes back elsewhere.
+/// </para>
 /// </summary>
 public sealed class TemplatePool : EngineSystem
 {
     private readonly Dictionary<Template, Stack<SceneObject>> _free = new();
+    private readonly List<(Template Template, SceneObject Object)> _givenBack = new();
 
     /// <summary>
     /// A free instance of <paramref name="template"/> at the pose (in the world), active, under
@@ -48,8 +53,17 @@ public sealed class TemplatePool : EngineSystem
         if (mark == null || mark.Object != obj || !obj.IsAlive) return false;
         if (!obj.ActiveSelf) return true;
         obj.SetActive(false);
-        if (!_free.TryGetValue(mark.Template, out var free)) _free[mark.Template] = free = new Stack<SceneObject>();
-        free.Push(obj);
+        _givenBack.Add((mark.Template, obj));
         return true;
+    }
+
+    public override void AfterLateUpdate()
+    {
+        foreach (var (template, obj) in _givenBack)
+        {
+            if (!_free.TryGetValue(template, out var free)) _free[template] = free = new Stack<SceneObject>();
+            free.Push(obj);
+        }
+        _givenBack.Clear();
     }
 }

@@ -1,0 +1,127 @@
+using System.Numerics;
+using Skidline.Platform.Core;
+using Skidline.Platform.Hosting;
+
+namespace Skidline.Platform.Tests.Core;
+
+public class TemplatePoolTests
+{
+    private sealed class Counter : Component
+    {
+        public int Enables, Updates;
+        protected override void OnEnable() => Enables++;
+        protected override void Update() => Updates++;
+    }
+
+    private static (HeadlessGame Game, TemplatePool Pool, Template Template, SceneObject Holder) Scene()
+    {
+        var template = new Template("spark", root =>
+        {
+            root.AddComponent<Counter>();
+            root.Transform.LocalScale = new Vector3(2f);
+        });
+        SceneObject holder = null!;
+        var game = new HeadlessGame().Register("s", _ =>
+        {
+            holder = SceneObject.Create("holder");
+            holder.Transform.Position = new Vector3(10f, 0f, 0f);
+        });
+        game.Start("s");
+        return (game, game.Engine.GetSystem<TemplatePool>(), template, holder);
+    }
+
+    [Fact]
+    public void AReleasedInstanceComesBackUnderTheNewParentAtTheWorldPoseWithItsOwnScale()
+    {
+        var (game, pool, template, holder) = Scene();
+        var first = pool.Spawn(template, new Vector3(1f, 2f, 3f), Quaternion.Identity, holder.Transform);
+        Assert.Same(holder.Transform, first.Transform.Parent);
+        Assert.Equal(new Vector3(1f, 2f, 3f), first.Transform.Position);
+        game.Step();
+        Assert.True(pool.Release(first));
+        Assert.False(first.ActiveSelf);
+        game.Step();
+        Assert.Equal(1, first.GetComponent<Counter>()!.Updates);
+
+        // At the root this time: it leaves the holder and stands where it is asked to.
+        var again = pool.Spawn(template, new Vector3(-4f, 0f, 5f), Quaternion.Identity);
+        Assert.Same(first, again);
+        Assert.True(again.ActiveSelf);
+        Assert.Null(again.Transform.Parent);
+        Assert.Contains(again, game.Engine.Objects.Roots);
+        Assert.Equal((new Vector3(-4f, 0f, 5f), new Vector3(2f)), (again.Transform.Position, again.Transform.LocalScale));
+        Assert.Equal(2, again.GetComponent<Counter>()!.Enables);
+
+        // Back under the holder, as a new copy would be.
+        pool.Release(again);
+        game.Step();
+        var third = pool.Spawn(template, new Vector3(12f, 0f, 0f), Quaternion.Identity, holder.Transform);
+        Assert.Same(first, third);
+        Assert.Same(holder.Transform, third.Transform.Parent);
+        Assert.Equal(new Vector3(2f, 0f, 0f), third.Transform.LocalPosition);
+        Assert.DoesNotContain(third, game.Engine.Objects.Roots);
+    }
+
+    private sealed class Spawner : Component
+    {
+        public TemplatePool Pool = null!;
+        public Template Template = null!;
+        public SceneObject? GiveBack;
+        public SceneObject? Spawned;
+        protected override void Update()
+        {
+            if (GiveBack == null) return;
+            Pool.Release(GiveBack);
+            Spawned = Pool.Spawn(Template, Vector3.Zero, Quaternion.Identity);
+            GiveBack = null;
+        }
+    }
+
+    [Fact]
+    public void AnInstanceGivenBackDuringAFrameIsNotHandedOutAgainInThatFrame()
+    {
+        var (game, pool, template, holder) = Scene();
+        var first = pool.Spawn(template, Vector3.Zero, Quaternion.Identity);
+        var spawner = holder.AddComponent<Spawner>();
+        (spawner.Pool, spawner.Template, spawner.GiveBack) = (pool, template, first);
+        game.Step();
+        // A component that held the first one still finds it inactive this frame, not placed anew.
+        Assert.NotSame(first, spawner.Spawned);
+        Assert.False(first.ActiveSelf);
+        spawner.GiveBack = spawner.Spawned;
+        game.Step();
+        Assert.Same(first, spawner.Spawned);
+    }
+
+    [Fact]
+    public void ALiveInstanceIsNeverHandedOutTwiceAndOnesThatDiedWhileWaitingAreSkipped()
+    {
+        var (game, pool, template, holder) = Scene();
+        var a = pool.Spawn(template, Vector3.Zero, Quaternion.Identity, holder.Transform);
+        var b = pool.Spawn(template, Vector3.Zero, Quaternion.Identity, holder.Transform);
+        Assert.NotSame(a, b);
+        Assert.True(pool.Release(a));
+        Assert.True(pool.Release(a)); // a second release keeps one entry
+        game.Step();
+        var c = pool.Spawn(template, Vector3.Zero, Quaternion.Identity);
+        var d = pool.Spawn(template, Vector3.Zero, Quaternion.Identity);
+        Assert.Same(a, c);
+        Assert.NotSame(c, d);
+        Assert.NotSame(b, d);
+
+        // Released under the holder, then the holder goes: its children go with it and are not reused.
+        pool.Release(b);
+        game.Engine.Objects.Destroy(holder);
+        game.Step();
+        game.Step();
+        Assert.False(b.IsAlive);
+        var e = pool.Spawn(template, Vector3.Zero, Quaternion.Identity);
+        Assert.True(e.IsAlive);
+        Assert.NotSame(b, e);
+
+        // An object the pool did not make is left alone.
+        var stranger = game.Engine.Objects.Instantiate(template);
+        Assert.False(pool.Release(stranger));
+        Assert.True(stranger.ActiveSelf);
+    }
+}
