@@ -7,6 +7,12 @@ namespace Skidline.Game;
 /// Reuses roadside decoration. A decoration keeps the world it was made for: one of an earlier
 /// world is destroyed on its way into or out of the pool and replaced by one of the world being
 /// laid.
+/// <para>
+/// Destroying and making decorations go through the engine's template pool: a destroyed one
+/// is hidden and kept, and making one of the same template later takes it back as a new copy
+/// (built pose, first-frame steps run again), so changing worlds, and the pool's own limit,
+/// cost no new objects once the kept ones suffice.
+/// </para>
 /// </summary>
 public sealed class SetObjectPooler : Component
 {
@@ -26,9 +32,9 @@ public sealed class SetObjectPooler : Component
     public SetProps CreateObject()
     {
         var list = m_ThemeManager.GetThemeByWorldID(m_CurrentWorldID).m_BordDeRouteList;
-        var obj = Engine.Objects.Instantiate(list[Engine.Random.Range(0, list.Length)]);
+        var obj = Engine.GetSystem<TemplatePool>().SpawnAsNew(list[Engine.Random.Range(0, list.Length)]);
         obj.SetActive(false);
-        var props = obj.AddComponent<SetProps>();
+        var props = obj.GetComponent<SetProps>() ?? obj.AddComponent<SetProps>();
         props.m_WorldID = m_CurrentWorldID;
         return props;
     }
@@ -37,9 +43,15 @@ public sealed class SetObjectPooler : Component
 
     public void OnReturnToPool(SetProps _Props) => _Props.Object.SetActive(false);
 
-    public void OnDestroyObject(SetProps _Props) => Destroy(_Props.Object);
+    public void OnDestroyObject(SetProps _Props) => Discard(_Props);
 
-    public void DestroyObject(SetProps _Props) => Destroy(_Props.Object);
+    public void DestroyObject(SetProps _Props) => Discard(_Props);
+
+    /// <summary>Gone from the road: kept hidden for a later copy of its template, or destroyed when the pool did not make it.</summary>
+    private void Discard(SetProps _Props)
+    {
+        if (!Engine.GetSystem<TemplatePool>().Release(_Props.Object)) Destroy(_Props.Object);
+    }
 
     public void SetCurrentWorlID(int _Id) => m_CurrentWorldID = _Id;
 
@@ -47,17 +59,17 @@ public sealed class SetObjectPooler : Component
     {
         var props = pool.Get();
         if (props.m_WorldID == m_CurrentWorldID && props.Exists() && !props.Object.IsDestroyPending) return props;
-        if (props.Exists()) Destroy(props.Object);
+        if (props.Exists()) Discard(props);
         props = CreateObject();
         OnTakeFromPool(props);
         return props;
     }
 
-    /// <summary>A second release of the same decoration, or the release of a destroyed one, is ignored.</summary>
+    /// <summary>A second release of the same decoration (it is hidden once given back), or the release of a destroyed one, is ignored.</summary>
     public void ReleaseObject(SetProps _Props)
     {
-        if (!_Props.Exists() || _Props.Object.IsDestroyPending) return;
+        if (!_Props.Exists() || _Props.Object.IsDestroyPending || !_Props.Object.ActiveSelf) return;
         if (_Props.m_WorldID == m_CurrentWorldID) pool.Release(_Props);
-        else Destroy(_Props.Object);
+        else Discard(_Props);
     }
 }

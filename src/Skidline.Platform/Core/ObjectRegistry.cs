@@ -115,6 +115,24 @@ public sealed class ObjectRegistry
         _pendingStart.Add(c);
     }
 
+    /// <summary>
+    /// Has every awake component of the object and its children run Start again, before their
+    /// next Update, in the order a new copy's would: for an object reused as if it were new.
+    /// </summary>
+    internal void Restart(SceneObject obj)
+    {
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.Dead || !c.Awoken || !c.Started) continue;
+            c.Started = false;
+            _pendingStart.Add(c);
+        }
+        var t = obj.Transform;
+        for (var i = 0; i < t.ChildCount; i++) Restart(t.GetChild(i).Object);
+    }
+
     /// <summary>Runs Start for every awake component that has not started, before the frame's first Update.</summary>
     internal void RunPendingStarts()
     {

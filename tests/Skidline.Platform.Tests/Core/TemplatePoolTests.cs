@@ -124,4 +124,48 @@ public class TemplatePoolTests
         Assert.False(pool.Release(stranger));
         Assert.True(stranger.ActiveSelf);
     }
+
+    private sealed class Stretch : Component
+    {
+        public int Starts, Updates;
+        protected override void Start()
+        {
+            Starts++;
+            Transform.LocalScale *= 3f;
+            Transform.LocalPosition += new Vector3(0f, 1f, 0f);
+            Updates = 0;
+        }
+        protected override void Update() => Updates++;
+    }
+
+    [Fact]
+    public void AnInstanceSpawnedAsNewIsBackAtItsBuiltPoseAndRunsItsStartAgainBeforeAnyUpdate()
+    {
+        var template = new Template("tower", root =>
+        {
+            var body = SceneObject.Create("Body", root.Transform);
+            body.Transform.LocalPosition = new Vector3(0f, 2f, 0f);
+            body.AddComponent<Stretch>();
+        });
+        var game = new HeadlessGame().Register("s", _ => { });
+        game.Start("s");
+        var pool = game.Engine.GetSystem<TemplatePool>();
+        var made = pool.SpawnAsNew(template);
+        var body = made.Transform.GetChild(0);
+        var stretch = body.Object.GetComponent<Stretch>()!;
+        game.Step();
+        game.Step();
+        Assert.Equal((1, 2, new Vector3(3f), new Vector3(0f, 3f, 0f)), (stretch.Starts, stretch.Updates, body.LocalScale, body.LocalPosition));
+
+        made.Transform.Position = new Vector3(50f, 0f, 0f);
+        pool.Release(made);
+        game.Step();
+        var again = pool.SpawnAsNew(template);
+        Assert.Same(made, again);
+        Assert.True(again.ActiveSelf);
+        // As built, before its first frame: the root too, not where it was last placed.
+        Assert.Equal((Vector3.Zero, Vector3.One, new Vector3(0f, 2f, 0f)), (again.Transform.Position, body.LocalScale, body.LocalPosition));
+        game.Step();
+        Assert.Equal((2, 1, new Vector3(3f)), (stretch.Starts, stretch.Updates, body.LocalScale));
+    }
 }
