@@ -8,10 +8,10 @@ namespace Skidline.Game;
 /// world is destroyed on its way into or out of the pool and replaced by one of the world being
 /// laid.
 /// <para>
-/// Destroying and making decorations go through the engine's template pool: a destroyed one
-/// is hidden and kept, and making one of the same template later takes it back as a new copy
-/// (built pose, first-frame steps run again), so changing worlds, and the pool's own limit,
-/// cost no new objects once the kept ones suffice.
+/// A decoration of the world being laid that the pool has no room for is not destroyed but kept
+/// hidden by the engine's template pool, and making one of the same template later takes it back
+/// as a new copy (built pose, first-frame steps run again): the pool's limit then costs no new
+/// objects while the car stays in one world. Decorations of another world are destroyed.
 /// </para>
 /// </summary>
 public sealed class SetObjectPooler : Component
@@ -43,15 +43,13 @@ public sealed class SetObjectPooler : Component
 
     public void OnReturnToPool(SetProps _Props) => _Props.Object.SetActive(false);
 
-    public void OnDestroyObject(SetProps _Props) => Discard(_Props);
-
-    public void DestroyObject(SetProps _Props) => Discard(_Props);
-
-    /// <summary>Gone from the road: kept hidden for a later copy of its template, or destroyed when the pool did not make it.</summary>
-    private void Discard(SetProps _Props)
+    /// <summary>Past the pool's limit: kept hidden for a later copy of its template (destroyed if the template pool did not make it).</summary>
+    public void OnDestroyObject(SetProps _Props)
     {
         if (!Engine.GetSystem<TemplatePool>().Release(_Props.Object)) Destroy(_Props.Object);
     }
+
+    public void DestroyObject(SetProps _Props) => Destroy(_Props.Object);
 
     public void SetCurrentWorlID(int _Id) => m_CurrentWorldID = _Id;
 
@@ -59,7 +57,7 @@ public sealed class SetObjectPooler : Component
     {
         var props = pool.Get();
         if (props.m_WorldID == m_CurrentWorldID && props.Exists() && !props.Object.IsDestroyPending) return props;
-        if (props.Exists()) Discard(props);
+        if (props.Exists()) Destroy(props.Object);
         props = CreateObject();
         OnTakeFromPool(props);
         return props;
@@ -70,6 +68,6 @@ public sealed class SetObjectPooler : Component
     {
         if (!_Props.Exists() || _Props.Object.IsDestroyPending || !_Props.Object.ActiveSelf) return;
         if (_Props.m_WorldID == m_CurrentWorldID) pool.Release(_Props);
-        else Discard(_Props);
+        else Destroy(_Props.Object);
     }
 }

@@ -180,10 +180,10 @@ public class RoadBuilderTests
         Assert.Equal(new[] { line, savedKept }, road.m_ObstacleCustomList);
         Assert.All(tilesBefore, t => Assert.Equal(t.Transform.Position.Z >= 850f, road.m_RoadSegmentList.Contains(t) && t.ActiveSelf));
         Assert.Contains(tilesBefore, t => !t.ActiveSelf);
-        // The road ahead has reached world 1, so the world-0 decorations behind are taken off the road, not pooled.
+        // The road ahead has reached world 1, so the world-0 decorations behind are destroyed, not pooled.
         Assert.Equal(1, road.m_SetPooler.m_CurrentWorldID);
-        Assert.All(propsBefore, p => Assert.Equal(p.Transform.Position.Z < 850f, !road.m_SetPropsList.Contains(p) && !p.Object.ActiveSelf));
-        Assert.Contains(propsBefore, p => !p.Object.ActiveSelf);
+        Assert.All(propsBefore, p => Assert.Equal(p.Transform.Position.Z < 850f, !road.m_SetPropsList.Contains(p) && p.Object.IsDestroyPending));
+        Assert.Contains(propsBefore, p => p.Object.IsDestroyPending);
         Assert.Equal(0, road.m_SetPooler.pool.CountInactive);
         game.Step();
         Assert.False(savedGone.IsAlive);
@@ -227,46 +227,49 @@ public class RoadBuilderTests
         pool.m_CurrentWorldID = 2;
         pool.ReleaseObject(canyon);
         game.Step();
-        Assert.False(meadow.Object.ActiveSelf); // taken out into another world: replaced
-        Assert.False(canyon.Object.ActiveSelf); // given back from another world: off the road
-        Assert.Equal(0, pool.pool.CountInactive);
-        pool.ReleaseObject(canyon);
+        Assert.False(meadow.IsAlive); // taken out into another world: replaced
+        Assert.False(canyon.IsAlive); // given back from another world: destroyed
         Assert.Equal(0, pool.pool.CountInactive);
     }
 
     [Fact]
-    public void ADecorationTakenOffTheRoadComesBackOnlyAsANewOneOfItsOwnThemeAndActsAgain()
+    public void DecorationsPastThePoolsLimitComeBackAsNewOnesOfTheirTemplateAndActAgain()
     {
         var (game, road) = RoadFixture.Menu();
         var pool = road.m_SetPooler;
-        var meadowNames = WorldThemes.Meadow.m_BordDeRouteList.Select(t => t.Name).ToList();
         pool.m_CurrentWorldID = 0;
-        var first = Enumerable.Range(0, 40).Select(_ => pool.Get()).ToList();
+        var limit = pool.pool.MaxSize;
+        var first = Enumerable.Range(0, limit + 40).Select(_ => pool.Get()).ToList();
         game.Step();
-        pool.m_CurrentWorldID = 1;
         foreach (var p in first) pool.ReleaseObject(p);
+        var over = first.Where(p => !p.Object.ActiveSelf && p.Object.IsAlive && !p.Object.IsDestroyPending).ToList();
+        Assert.Equal(limit, pool.pool.CountInactive);
+        Assert.Equal(first.Count, over.Count); // kept, hidden: those past the limit too
+        pool.ReleaseObject(first[^1]); // a second release of one kept hidden is ignored
+        Assert.Equal(limit, pool.pool.CountInactive);
         game.Step();
-        Assert.All(first, p => Assert.False(p.Object.ActiveSelf));
 
-        // World 6 wears the first world's theme again: its new decorations reuse those objects.
-        pool.m_CurrentWorldID = 6;
-        var again = Enumerable.Range(0, 40).Select(_ => pool.Get()).ToList();
-        var reused = again.Where(first.Contains).ToList();
-        Assert.NotEmpty(reused);
+        // The pool hands out what it kept, then new ones, made from the hidden ones where the template matches.
+        var again = Enumerable.Range(0, limit + 40).Select(_ => pool.Get()).ToList();
         Assert.Equal(again.Count, again.Distinct().Count());
-        Assert.All(again, p => Assert.True(p.m_WorldID == 6 && p.Object.ActiveSelf && meadowNames.Contains(p.Object.Name)));
-        // Canyon's turn: none of the meadow objects shows there.
-        pool.m_CurrentWorldID = 1;
-        var canyon = Enumerable.Range(0, 20).Select(_ => pool.Get()).ToList();
-        Assert.DoesNotContain(canyon, first.Contains);
+        var reborn = again.Skip(limit).Where(first.Contains).ToList();
+        Assert.NotEmpty(reborn);
+        Assert.All(again, p => Assert.True(p.m_WorldID == 0 && p.Object.ActiveSelf));
 
-        // A reused rock turns and moves itself again in its first frame, as a new one would.
-        var rock = reused.First(p => p.GetComponent<RandomRotation>() != null);
+        // A rock made again turns and moves itself in its first frame, as a new one would.
+        var rock = reborn.First(p => p.GetComponent<RandomRotation>() != null);
         rock.Transform.SetPositionAndRotation(new Vector3(30f, 0f, 100f), Quaternion.Identity);
         game.Step();
         Assert.NotEqual(Quaternion.Identity, rock.Transform.Rotation);
         Assert.InRange(rock.Transform.Position.X, 28f, 32f);
         Assert.InRange(rock.Transform.Position.Z, 98f, 102f);
+
+        // In another world none of them shows: they are destroyed on the way out as before.
+        pool.m_CurrentWorldID = 1;
+        foreach (var p in again) pool.ReleaseObject(p);
+        game.Step();
+        Assert.All(again, p => Assert.False(p.IsAlive));
+        Assert.DoesNotContain(Enumerable.Range(0, 20).Select(_ => pool.Get()), first.Contains);
     }
 
     [Fact]
