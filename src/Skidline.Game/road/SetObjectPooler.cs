@@ -11,7 +11,8 @@ namespace Skidline.Game;
 /// A decoration of the world being laid that the pool has no room for is not destroyed but kept
 /// hidden by the engine's template pool, and making one of the same template later takes it back
 /// as a new copy (built pose, first-frame steps run again): the pool's limit then costs no new
-/// objects while the car stays in one world. Decorations of another world are destroyed.
+/// objects while the car stays in one world. Decorations of another world are destroyed, and
+/// so are the hidden ones once the road reaches a world of another theme.
 /// </para>
 /// </summary>
 public sealed class SetObjectPooler : Component
@@ -29,9 +30,19 @@ public sealed class SetObjectPooler : Component
         pool = new ObjectPool<SetProps>(CreateObject, OnTakeFromPool, OnReturnToPool, OnDestroyObject, _DefaultCapacity, _CapacityMax);
     }
 
+    // The theme the kept decorations belong to; they are let go when the road moves on to another.
+    private ThemeData? _keptTheme;
+
     public SetProps CreateObject()
     {
-        var list = m_ThemeManager.GetThemeByWorldID(m_CurrentWorldID).m_BordDeRouteList;
+        var theme = m_ThemeManager.GetThemeByWorldID(m_CurrentWorldID);
+        if (_keptTheme != theme)
+        {
+            if (_keptTheme != null)
+                foreach (var template in _keptTheme.m_BordDeRouteList) Engine.GetSystem<TemplatePool>().DestroyKept(template);
+            _keptTheme = theme;
+        }
+        var list = theme.m_BordDeRouteList;
         var obj = Engine.GetSystem<TemplatePool>().SpawnAsNew(list[Engine.Random.Range(0, list.Length)]);
         obj.SetActive(false);
         var props = obj.GetComponent<SetProps>() ?? obj.AddComponent<SetProps>();

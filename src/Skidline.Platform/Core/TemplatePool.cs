@@ -2,42 +2,6 @@ using System.Numerics;
 
 namespace Skidline.Platform.Core;
 
-/// <summary>Marks an object made by a <see cref="TemplatePool"/>: which template it came from.</summary>
-public sealed class PooledInstance : Component
-{
-    public Template Template { get; internal set; } = null!;
-
-    /// <summary>Given back and not handed out since.</summary>
-    internal bool Free;
-
-    /// <summary>Every transform of the copy with the local pose the template gave it, for reuse as new.</summary>
-    internal (Transform Transform, Vector3 Position, Quaternion Rotation, Vector3 Scale)[] Built = [];
-
-    internal void RememberBuild()
-    {
-        var all = new List<(Transform, Vector3, Quaternion, Vector3)>();
-        Collect(Object.Transform, all);
-        Built = all.ToArray();
-    }
-
-    private static void Collect(Transform t, List<(Transform, Vector3, Quaternion, Vector3)> all)
-    {
-        all.Add((t, t.LocalPosition, t.LocalRotation, t.LocalScale));
-        for (var i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i), all);
-    }
-
-    internal void RestoreBuild()
-    {
-        foreach (var (t, position, rotation, scale) in Built)
-        {
-            if (!t.Object.IsAlive) continue;
-            t.LocalPosition = position;
-            t.LocalRotation = rotation;
-            t.LocalScale = scale;
-        }
-    }
-}
-
 /// <summary>
 /// Instances of templates kept for reuse: an object given back is deactivated rather than
 /// destroyed, and a later spawn of its template places and reactivates it, so short-lived
@@ -47,12 +11,25 @@ public sealed class PooledInstance : Component
 /// <para>
 /// An object given back is not handed out again before the frame's late updates are over, so
 /// whatever holds it and looks at it every frame sees it gone before it comes back elsewhere.
+/// The pool's own record of what it made lives here, not on the objects, so a kept object adds
+/// no component to the frame's walks.
 /// </para>
 /// </summary>
 public sealed class TemplatePool : EngineSystem
 {
+    private sealed class Made(Template template)
+    {
+        public readonly Template Template = template;
+        /// <summary>Given back and not handed out since.</summary>
+        public bool Free;
+        /// <summary>Every transform of the copy with the local pose the template gave it, for reuse as new.</summary>
+        public (Transform Transform, Vector3 Position, Quaternion Rotation, Vector3 Scale)[] Built = [];
+    }
+
+    private readonly Dictionary<SceneObject, Made> _made = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Template, Stack<SceneObject>> _free = new();
     private readonly List<(Template Template, SceneObject Object)> _givenBack = new();
+    private readonly List<SceneObject> _leaving = new();
 
     /// <summary>
     /// A free instance of <paramref name="template"/> at the pose (in the world), active, under
@@ -67,7 +44,7 @@ public sealed class TemplatePool : EngineSystem
             return obj;
         }
         var made = Engine.Objects.Instantiate(template, position, rotation, parent);
-        made.AddComponent<PooledInstance>().Template = template;
+        _made[made] = new Made(template);
         return made;
     }
 
@@ -82,16 +59,28 @@ public sealed class TemplatePool : EngineSystem
     {
         if (TakeFree(template, parent) is { } obj)
         {
-            obj.GetComponent<PooledInstance>()!.RestoreBuild();
+            foreach (var (t, position, rotation, scale) in _made[obj].Built)
+            {
+                if (!t.Object.IsAlive) continue;
+                t.LocalPosition = position;
+                t.LocalRotation = rotation;
+                t.LocalScale = scale;
+            }
             Engine.Objects.Restart(obj);
             obj.SetActive(true);
             return obj;
         }
         var made = parent == null ? Engine.Objects.Instantiate(template) : Engine.Objects.Instantiate(template, parent);
-        var mark = made.AddComponent<PooledInstance>();
-        mark.Template = template;
-        mark.RememberBuild();
+        var built = new List<(Transform, Vector3, Quaternion, Vector3)>();
+        Collect(made.Transform, built);
+        _made[made] = new Made(template) { Built = built.ToArray() };
         return made;
+    }
+
+    private static void Collect(Transform t, List<(Transform, Vector3, Quaternion, Vector3)> all)
+    {
+        all.Add((t, t.LocalPosition, t.LocalRotation, t.LocalScale));
+        for (var i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i), all);
     }
 
     private SceneObject? TakeFree(Template template, Transform? parent)
@@ -100,9 +89,13 @@ public sealed class TemplatePool : EngineSystem
         while (free.Count > 0)
         {
             var obj = free.Pop();
-            if (!obj.IsAlive || obj.IsDestroyPending) continue;
+            if (!obj.IsAlive || obj.IsDestroyPending)
+            {
+                _made.Remove(obj);
+                continue;
+            }
             if (parent != null && !parent.Object.IsAlive) throw new InvalidOperationException($"Cannot spawn '{template.Name}' under destroyed '{parent.Object.Name}'.");
-            obj.GetComponent<PooledInstance>()!.Free = false;
+            _made[obj].Free = false;
             if (obj.Transform.Parent != parent) obj.Transform.SetParent(parent, keepWorldPose: false);
             return obj;
         }
@@ -112,13 +105,36 @@ public sealed class TemplatePool : EngineSystem
     /// <summary>Deactivates a spawned object and keeps it for its template's next spawn; false for any other object, which is left alone.</summary>
     public bool Release(SceneObject obj)
     {
-        var mark = obj.GetComponent<PooledInstance>();
-        if (mark == null || mark.Object != obj || !obj.IsAlive) return false;
-        if (mark.Free) return true;
-        mark.Free = true;
+        if (!_made.TryGetValue(obj, out var made)) return false;
+        if (!obj.IsAlive)
+        {
+            _made.Remove(obj);
+            return false;
+        }
+        if (made.Free) return true;
+        made.Free = true;
         obj.SetActive(false);
-        _givenBack.Add((mark.Template, obj));
+        _givenBack.Add((made.Template, obj));
         return true;
+    }
+
+    /// <summary>Destroys the instances of <paramref name="template"/> kept for reuse (at the end of the frame, as any destroy).</summary>
+    public void DestroyKept(Template template)
+    {
+        if (_free.TryGetValue(template, out var free))
+            while (free.Count > 0) Forget(free.Pop());
+        for (var i = _givenBack.Count - 1; i >= 0; i--)
+        {
+            if (_givenBack[i].Template != template) continue;
+            Forget(_givenBack[i].Object);
+            _givenBack.RemoveAt(i);
+        }
+    }
+
+    private void Forget(SceneObject obj)
+    {
+        _made.Remove(obj);
+        Engine.Objects.Destroy(obj);
     }
 
     public override void AfterLateUpdate()
@@ -129,5 +145,21 @@ public sealed class TemplatePool : EngineSystem
             free.Push(obj);
         }
         _givenBack.Clear();
+    }
+
+    /// <summary>What the outgoing scene destroys leaves the pool's records too.</summary>
+    public override void OnSceneUnloading()
+    {
+        foreach (var obj in _made.Keys)
+            if (!obj.IsAlive || !obj.Root.SurvivesLoads) _leaving.Add(obj);
+        foreach (var obj in _leaving) _made.Remove(obj);
+        _leaving.Clear();
+        foreach (var free in _free.Values)
+        {
+            var keep = free.Where(static o => o.IsAlive && o.Root.SurvivesLoads).Reverse().ToArray();
+            free.Clear();
+            foreach (var o in keep) free.Push(o);
+        }
+        _givenBack.RemoveAll(static g => !g.Object.IsAlive || !g.Object.Root.SurvivesLoads);
     }
 }

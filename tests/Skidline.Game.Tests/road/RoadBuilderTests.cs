@@ -270,6 +270,9 @@ public class RoadBuilderTests
         game.Step();
         Assert.All(again, p => Assert.False(p.IsAlive));
         Assert.DoesNotContain(Enumerable.Range(0, 20).Select(_ => pool.Get()), first.Contains);
+        // The hidden ones of the first world's theme are let go with it.
+        game.Step();
+        Assert.All(first, p => Assert.False(p.IsAlive));
     }
 
     [Fact]

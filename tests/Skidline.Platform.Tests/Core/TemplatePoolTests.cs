@@ -168,4 +168,36 @@ public class TemplatePoolTests
         game.Step();
         Assert.Equal((2, 1, new Vector3(3f)), (stretch.Starts, stretch.Updates, body.LocalScale));
     }
+
+    [Fact]
+    public void LettingATemplatesKeptInstancesGoDestroysThoseAloneAndASceneLoadForgetsItsOwn()
+    {
+        var (game, pool, template, _) = Scene();
+        var other = new Template("ember", _ => { });
+        var kept = pool.Spawn(template, Vector3.Zero, Quaternion.Identity);
+        var justGiven = pool.Spawn(template, Vector3.Zero, Quaternion.Identity);
+        var inUse = pool.Spawn(template, Vector3.Zero, Quaternion.Identity);
+        var ember = pool.Spawn(other, Vector3.Zero, Quaternion.Identity);
+        pool.Release(kept);
+        pool.Release(ember);
+        game.Step();
+        pool.Release(justGiven);
+        pool.DestroyKept(template);
+        game.Step();
+        Assert.False(kept.IsAlive);
+        Assert.False(justGiven.IsAlive);
+        Assert.True(inUse.IsAlive && inUse.ActiveSelf);
+        Assert.True(ember.IsAlive);
+        Assert.Same(ember, pool.Spawn(other, Vector3.Zero, Quaternion.Identity));
+        Assert.NotSame(inUse, pool.Spawn(template, Vector3.Zero, Quaternion.Identity));
+
+        // After a load, what the old scene held is neither handed out nor given back.
+        pool.Release(inUse);
+        game.Step();
+        game.Engine.Scenes.LoadNow("s");
+        var fresh = pool.Spawn(template, Vector3.Zero, Quaternion.Identity);
+        Assert.NotSame(inUse, fresh);
+        Assert.True(fresh.IsAlive);
+        Assert.False(pool.Release(inUse));
+    }
 }
