@@ -71,16 +71,24 @@ public sealed class TemplatePool : EngineSystem
             return obj;
         }
         var made = parent == null ? Engine.Objects.Instantiate(template) : Engine.Objects.Instantiate(template, parent);
-        var built = new List<(Transform, Vector3, Quaternion, Vector3)>();
-        Collect(made.Transform, built);
-        _made[made] = new Made(template) { Built = built.ToArray() };
+        var built = new (Transform, Vector3, Quaternion, Vector3)[Count(made.Transform)];
+        var filled = 0;
+        Collect(made.Transform, built, ref filled);
+        _made[made] = new Made(template) { Built = built };
         return made;
     }
 
-    private static void Collect(Transform t, List<(Transform, Vector3, Quaternion, Vector3)> all)
+    private static int Count(Transform t)
     {
-        all.Add((t, t.LocalPosition, t.LocalRotation, t.LocalScale));
-        for (var i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i), all);
+        var n = 1;
+        for (var i = 0; i < t.ChildCount; i++) n += Count(t.GetChild(i));
+        return n;
+    }
+
+    private static void Collect(Transform t, (Transform, Vector3, Quaternion, Vector3)[] all, ref int filled)
+    {
+        all[filled++] = (t, t.LocalPosition, t.LocalRotation, t.LocalScale);
+        for (var i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i), all, ref filled);
     }
 
     private SceneObject? TakeFree(Template template, Transform? parent)
