@@ -91,7 +91,12 @@ public static class FullRunBench
     {
         var backend = new ScriptedPointer(new HeadlessBackend());
         using var types = allocationTypes ? new AllocationTypes() : null;
-        var figures = Drive(backend, seconds, seed, types == null ? null : (frame, _, _) => types.Counting = frame >= SteadyFromFrame, out _);
+        var figures = Drive(backend, seconds, seed, types == null ? null : (frame, _, _) => types.Counting = frame >= SteadyFromFrame, out _,
+            types == null ? null : (engine, frame, bytes) =>
+            {
+                if (frame >= SteadyFromFrame) types.CountSteadyFrame();
+                if (bytes > 0 || frame == 0) types.Census(engine, frame >= SteadyFromFrame, bytes);
+            });
         Print("fullrun headless", figures);
         if (types == null) return;
         Console.WriteLine("steady allocations by type (sampled):");
@@ -159,7 +164,8 @@ public static class FullRunBench
         }
     }
 
-    private static RunFigures Drive(ScriptedPointer backend, int seconds, int seed, Action<int, double, GameHost>? afterFrame, out Engine engine)
+    private static RunFigures Drive(ScriptedPointer backend, int seconds, int seed, Action<int, double, GameHost>? afterFrame, out Engine engine,
+        Action<Engine, int, long>? afterEveryFrame = null)
     {
         engine = new Engine(new MemoryPreferenceStore(), seed, new MemoryLogSink());
         engine.GetSystem<PlatformServices>().Use(new FakePublisherSdk(engine));
@@ -226,6 +232,7 @@ public static class FullRunBench
                 if (bytes > 0) allocating++;
             }
             afterFrame?.Invoke(i, ms, host);
+            afterEveryFrame?.Invoke(engine, i, bytes);
         }
         gen0 = GC.CollectionCount(0) - gen0;
         gen1 = GC.CollectionCount(1) - gen1;

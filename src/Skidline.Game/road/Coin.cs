@@ -36,7 +36,8 @@ public class Coin : Component
         if (m_IsGrabbed) return;
         m_IsGrabbed = true;
         m_FlyTo = _Parent;
-        if (m_Fx != null) Instantiate(m_Fx, Transform.Position, Quaternion.Identity, _Parent);
+        // The effect comes from the template pool too; it gives itself back when its time is up.
+        if (m_Fx != null) Engine.GetSystem<TemplatePool>().Spawn(m_Fx, Transform.Position, Quaternion.Identity, _Parent);
         // Coin lines come from the template pool and go back to it.
         if (!Engine.GetSystem<TemplatePool>().Release(Object)) Engine.Objects.Destroy(Object);
     }

@@ -50,7 +50,7 @@ internal sealed class CoinPlacement(LevelManager road)
                 var u = MathX.Clamp01((j - j0) / (float)LaneChangeCoins);
                 var x = x0 + (x1 - x0) * MathX.Clamp01((1f - MathF.Cos(MathF.PI * u)) / 2f);
                 // Pooled: a grabbed line coin goes back to the pool rather than being destroyed.
-                road.Engine.GetSystem<TemplatePool>().Spawn(road.m_LineCoinTemplate, new Vector3(x, 0f, road.m_LastCoinPosZ), Quaternion.Identity);
+                road.PlaceObject(road.m_LineCoinTemplate, new Vector3(x, 0f, road.m_LastCoinPosZ), Quaternion.Identity);
                 road.m_LastCoinPosZ += CoinSpacing;
             }
             road.m_LastCoinPosZ += Rng.Range(LineGapMin, LineGapMax);
@@ -68,7 +68,7 @@ internal sealed class CoinPlacement(LevelManager road)
         for (var z = _PosZFrom; z <= _PosZTo; z += PlaneCoinSpacing)
         {
             var x = (0.5f * MathF.Sin(g1 * (q1 + z)) + 0.5f * MathF.Sin(g2 * (q2 + z))) * PlaneSway * width;
-            road.SaveThisObject(road.Engine.Objects.Instantiate(road.m_CoinTemplate, new Vector3(x, _Height, z), Quaternion.Identity));
+            road.SaveThisObject(road.PlaceObject(road.m_CoinTemplate, new Vector3(x, _Height, z), Quaternion.Identity));
         }
     }
 }

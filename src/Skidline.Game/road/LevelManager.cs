@@ -215,6 +215,21 @@ public sealed partial class LevelManager : SingletonMB<LevelManager>
 
     public void SaveThisObject(SceneObject _Object) => m_ObstacleCustomList.Add(_Object);
 
+    /// <summary>
+    /// A coin of any kind at the pose, from the template pool: a coin keeps nothing from a grab or
+    /// a sweep but its grabbed flag, which it clears when it comes back. Other templates are copied.
+    /// </summary>
+    internal SceneObject PlaceObject(Template _Template, Vector3 _Position, Quaternion _Rotation) =>
+        _Template == m_CoinTemplate || _Template == m_BigCoinTemplate || _Template == m_LineCoinTemplate
+            ? Engine.GetSystem<TemplatePool>().Spawn(_Template, _Position, _Rotation)
+            : Engine.Objects.Instantiate(_Template, _Position, _Rotation);
+
+    /// <summary>Gives a registered object back to the template pool it came from, or destroys it.</summary>
+    internal static void RemoveObject(SceneObject _Object)
+    {
+        if (!_Object.Engine.GetSystem<TemplatePool>().Release(_Object)) _Object.Engine.Objects.Destroy(_Object);
+    }
+
     public void UnSaveThisObject(SceneObject _Object) => m_ObstacleCustomList.Remove(_Object);
 
     /// <summary>Gives the obstacle back to its pool; an obstacle already given back is left alone.</summary>
@@ -229,7 +244,7 @@ public sealed partial class LevelManager : SingletonMB<LevelManager>
     public void DestroyThisCustomObject(SceneObject _Object)
     {
         m_ObstacleCustomList.Remove(_Object);
-        if (!Engine.GetSystem<TemplatePool>().Release(_Object)) Destroy(_Object);
+        RemoveObject(_Object);
     }
 
     public void CheckSetCrossedBis(float _PlayerPosZ) => _sweep.Run(_PlayerPosZ);

@@ -236,7 +236,16 @@ public partial class Obstacle : Component
         m_GameManager.ObstacleCrossed();
     }
 
-    public void DestroyMe(float _Delay) => StartRoutine(DelayDestroy(_Delay));
+    public void DestroyMe(float _Delay)
+    {
+        // Without a delay the removal is the routine's first step, run at once: done here without making one.
+        if (_Delay <= 0f)
+        {
+            if (IsAlive && Object.ActiveInHierarchy) m_LevelManager.DestroyThisObstacle(this);
+            return;
+        }
+        StartRoutine(DelayDestroy(_Delay));
+    }
 
     private IEnumerator DelayDestroy(float delay)
     {

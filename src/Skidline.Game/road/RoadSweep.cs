@@ -25,7 +25,7 @@ internal sealed class RoadSweep(LevelManager road)
         Sweep(road.m_ObstacleList, _PlayerPosZ - LevelManager.ObstacleReleaseDistance, road, static o => !o.Exists(),
             static o => o.Transform.Position.Z, static (r, o) => r.ReleaseObstacle(o));
         Sweep(road.m_ObstacleCustomList, behind, road, static o => !o.IsAlive || o.IsDestroyPending,
-            static o => o.Transform.Position.Z, static (_, o) => o.Engine.Objects.Destroy(o));
+            static o => o.Transform.Position.Z, static (_, o) => LevelManager.RemoveObject(o));
         Sweep(road.m_SetPropsList, behind, road, static p => !p.Exists(), static p => p.Transform.Position.Z,
             static (r, p) => r.m_SetPooler.ReleaseObject(p));
     }

@@ -7,6 +7,13 @@ namespace Skidline.Game;
 /// Reuses roadside decoration. A decoration keeps the world it was made for: one of an earlier
 /// world is destroyed on its way into or out of the pool and replaced by one of the world being
 /// laid.
+/// <para>
+/// A decoration of the world being laid that the pool has no room for is not destroyed but kept
+/// hidden by the engine's template pool, and making one of the same template later takes it back
+/// as a new copy (built pose, first-frame steps run again): the pool's limit then costs no new
+/// objects while the car stays in one world. Decorations of another world are destroyed, and
+/// so are the hidden ones once the road reaches a world of another theme.
+/// </para>
 /// </summary>
 public sealed class SetObjectPooler : Component
 {
@@ -23,12 +30,22 @@ public sealed class SetObjectPooler : Component
         pool = new ObjectPool<SetProps>(CreateObject, OnTakeFromPool, OnReturnToPool, OnDestroyObject, _DefaultCapacity, _CapacityMax);
     }
 
+    // The theme the kept decorations belong to; they are let go when the road moves on to another.
+    private ThemeData? _keptTheme;
+
     public SetProps CreateObject()
     {
-        var list = m_ThemeManager.GetThemeByWorldID(m_CurrentWorldID).m_BordDeRouteList;
-        var obj = Engine.Objects.Instantiate(list[Engine.Random.Range(0, list.Length)]);
+        var theme = m_ThemeManager.GetThemeByWorldID(m_CurrentWorldID);
+        if (_keptTheme != theme)
+        {
+            if (_keptTheme != null)
+                foreach (var template in _keptTheme.m_BordDeRouteList) Engine.GetSystem<TemplatePool>().DestroyKept(template);
+            _keptTheme = theme;
+        }
+        var list = theme.m_BordDeRouteList;
+        var obj = Engine.GetSystem<TemplatePool>().SpawnAsNew(list[Engine.Random.Range(0, list.Length)]);
         obj.SetActive(false);
-        var props = obj.AddComponent<SetProps>();
+        var props = obj.GetComponent<SetProps>() ?? obj.AddComponent<SetProps>();
         props.m_WorldID = m_CurrentWorldID;
         return props;
     }
@@ -37,7 +54,11 @@ public sealed class SetObjectPooler : Component
 
     public void OnReturnToPool(SetProps _Props) => _Props.Object.SetActive(false);
 
-    public void OnDestroyObject(SetProps _Props) => Destroy(_Props.Object);
+    /// <summary>Past the pool's limit: kept hidden for a later copy of its template (destroyed if the template pool did not make it).</summary>
+    public void OnDestroyObject(SetProps _Props)
+    {
+        if (!Engine.GetSystem<TemplatePool>().Release(_Props.Object)) Destroy(_Props.Object);
+    }
 
     public void DestroyObject(SetProps _Props) => Destroy(_Props.Object);
 
@@ -53,10 +74,10 @@ public sealed class SetObjectPooler : Component
         return props;
     }
 
-    /// <summary>A second release of the same decoration, or the release of a destroyed one, is ignored.</summary>
+    /// <summary>A second release of the same decoration (it is hidden once given back), or the release of a destroyed one, is ignored.</summary>
     public void ReleaseObject(SetProps _Props)
     {
-        if (!_Props.Exists() || _Props.Object.IsDestroyPending) return;
+        if (!_Props.Exists() || _Props.Object.IsDestroyPending || !_Props.Object.ActiveSelf) return;
         if (_Props.m_WorldID == m_CurrentWorldID) pool.Release(_Props);
         else Destroy(_Props.Object);
     }

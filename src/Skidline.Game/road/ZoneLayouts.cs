@@ -125,10 +125,10 @@ internal sealed class ZoneLayouts(SpecialZoneManager zones)
 
     private int Side() => Rng.Range(-10, 10) < 0 ? -1 : 1;
 
-    /// <summary>Creates a template at y = 0 with a turn about the vertical and registers it for release behind the car.</summary>
+    /// <summary>Places a template at y = 0 with a turn about the vertical and registers it for release behind the car.</summary>
     private SceneObject Place(Template _Template, float x, float z, float _Yaw = 0f)
     {
-        var obj = zones.Engine.Objects.Instantiate(_Template, new Vector3(x, 0f, z), Transform.FromEuler(0f, _Yaw, 0f));
+        var obj = zones.m_LevelManager.PlaceObject(_Template, new Vector3(x, 0f, z), Transform.FromEuler(0f, _Yaw, 0f));
         zones.m_LevelManager.SaveThisObject(obj);
         return obj;
     }

@@ -27,9 +27,6 @@ public sealed partial class InGameView : View<InGameView>
     private const float GoScale = 1.5f;
     private const float GoGrowSeconds = 0.1f;
     private const float GoShownSeconds = 1f;
-    private const float MessageRise = 125f;
-    private const float MessageSeconds = 0.5f;
-    private const float MessageLifetime = 1f;
     private const float BannerFromWidth = 0.25f;
     private const float BannerGrowSeconds = 0.2f;
     private const float BannerShakeStrength = 15f;
@@ -50,7 +47,7 @@ public sealed partial class InGameView : View<InGameView>
     public SceneObject? m_JaugeLevel;
     public Image? m_JaugeRemplissage;
     public Label? m_TextScore;
-    /// <summary>The floating message: each one is a fresh copy placed under <see cref="m_MessageParent"/>.</summary>
+    /// <summary>The floating message: each one shows as a fresh copy under <see cref="m_MessageParent"/>.</summary>
     public Template? m_TextMessage;
     public RectTransform? m_MessageParent;
     public Label? m_TextGo;
@@ -81,6 +78,7 @@ public sealed partial class InGameView : View<InGameView>
 
     private GeneralManager _state = null!;
     private GameRandom _random = null!;
+    private readonly FloatingMessages _messages = new();
     /// <summary>The burst's draws come from a stream of their own, so a crash never shifts the road's.</summary>
     private const int BurstSeedSalt = 0x1C0175;
 
@@ -169,15 +167,10 @@ public sealed partial class InGameView : View<InGameView>
     public void ShowMessage(string _Value, float _Scale)
     {
         if (m_TextMessage == null || m_MessageParent == null) return;
-        var clone = Instantiate(m_TextMessage, m_MessageParent.Transform);
-        clone.SetActive(true);
-        var label = clone.GetComponent<Label>()!;
-        label.Text = _Value;
-        clone.Transform.LocalScale = new Vector3(_Scale);
-        Tweens.To(label, static l => l.Alpha, static (l, a) => l.Alpha = a, 0f, MessageSeconds).SetEase(Ease.Linear);
-        clone.Transform.MoveLocalYTo(MessageRise, MessageSeconds).SetEase(Ease.Linear);
-        Destroy(clone, MessageLifetime);
+        _messages.Show(Engine, m_TextMessage, m_MessageParent.Transform, _Value, _Scale);
     }
+
+    protected override void LateUpdate() => _messages.Expire(Engine.Clock.TimeExact);
 
     public void ShowSpecialMessage(string _Message, float _Duration)
     {

@@ -66,16 +66,23 @@ public sealed class ObjectRegistry
     public SceneObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null) =>
         InstantiateCore(template, parent, position, rotation);
 
+    // The same as Build around the copy, without a closure per copy.
     private SceneObject InstantiateCore(Template template, Transform? parent, Vector3? position, Quaternion? rotation)
     {
-        SceneObject root = null!;
-        Build(() =>
+        SceneObject root;
+        _buildDepth++;
+        try
         {
             root = Create(template.Name, parent);
             template.Build(root);
             if (rotation.HasValue) root.Transform.Rotation = rotation.Value;
             if (position.HasValue) root.Transform.Position = position.Value;
-        });
+        }
+        finally
+        {
+            _buildDepth--;
+        }
+        if (_buildDepth == 0) FlushAwakes();
         return root;
     }
 
@@ -106,6 +113,24 @@ public sealed class ObjectRegistry
             Guard(c, "OnEnable", static x => x.CallOnEnable());
         }
         _pendingStart.Add(c);
+    }
+
+    /// <summary>
+    /// Has every awake component of the object and its children run Start again, before their
+    /// next Update, in the order a new copy's would: for an object reused as if it were new.
+    /// </summary>
+    internal void Restart(SceneObject obj)
+    {
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.Dead || !c.Awoken || !c.Started) continue;
+            c.Started = false;
+            _pendingStart.Add(c);
+        }
+        var t = obj.Transform;
+        for (var i = 0; i < t.ChildCount; i++) Restart(t.GetChild(i).Object);
     }
 
     /// <summary>Runs Start for every awake component that has not started, before the frame's first Update.</summary>

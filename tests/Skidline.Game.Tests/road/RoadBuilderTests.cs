@@ -233,6 +233,49 @@ public class RoadBuilderTests
     }
 
     [Fact]
+    public void DecorationsPastThePoolsLimitComeBackAsNewOnesOfTheirTemplateAndActAgain()
+    {
+        var (game, road) = RoadFixture.Menu();
+        var pool = road.m_SetPooler;
+        pool.m_CurrentWorldID = 0;
+        var limit = pool.pool.MaxSize;
+        var first = Enumerable.Range(0, limit + 40).Select(_ => pool.Get()).ToList();
+        game.Step();
+        foreach (var p in first) pool.ReleaseObject(p);
+        var over = first.Where(p => !p.Object.ActiveSelf && p.Object.IsAlive && !p.Object.IsDestroyPending).ToList();
+        Assert.Equal(limit, pool.pool.CountInactive);
+        Assert.Equal(first.Count, over.Count); // kept, hidden: those past the limit too
+        pool.ReleaseObject(first[^1]); // a second release of one kept hidden is ignored
+        Assert.Equal(limit, pool.pool.CountInactive);
+        game.Step();
+
+        // The pool hands out what it kept, then new ones, made from the hidden ones where the template matches.
+        var again = Enumerable.Range(0, limit + 40).Select(_ => pool.Get()).ToList();
+        Assert.Equal(again.Count, again.Distinct().Count());
+        var reborn = again.Skip(limit).Where(first.Contains).ToList();
+        Assert.NotEmpty(reborn);
+        Assert.All(again, p => Assert.True(p.m_WorldID == 0 && p.Object.ActiveSelf));
+
+        // A rock made again turns and moves itself in its first frame, as a new one would.
+        var rock = reborn.First(p => p.GetComponent<RandomRotation>() != null);
+        rock.Transform.SetPositionAndRotation(new Vector3(30f, 0f, 100f), Quaternion.Identity);
+        game.Step();
+        Assert.NotEqual(Quaternion.Identity, rock.Transform.Rotation);
+        Assert.InRange(rock.Transform.Position.X, 28f, 32f);
+        Assert.InRange(rock.Transform.Position.Z, 98f, 102f);
+
+        // In another world none of them shows: they are destroyed on the way out as before.
+        pool.m_CurrentWorldID = 1;
+        foreach (var p in again) pool.ReleaseObject(p);
+        game.Step();
+        Assert.All(again, p => Assert.False(p.IsAlive));
+        Assert.DoesNotContain(Enumerable.Range(0, 20).Select(_ => pool.Get()), first.Contains);
+        // The hidden ones of the first world's theme are let go with it.
+        game.Step();
+        Assert.All(first, p => Assert.False(p.IsAlive));
+    }
+
+    [Fact]
     public void LevelLinesStandWhereLevelsBeginCountedFromTheBankedDistance()
     {
         var store = new MemoryPreferenceStore();

@@ -115,12 +115,49 @@ public class InGameViewTests
         game.StepSeconds(0.6f, 0.1f);
         Assert.Equal((125f, 0f), (message.LocalPosition.Y, label.Alpha));
         game.StepSeconds(0.5f, 0.1f);
-        Assert.False(message.Object.IsAlive);
+        Assert.False(message.Object.ActiveInHierarchy);
 
         view.ShowSpecialMessage("SHIELD", 1f);
         Assert.True(view.m_SpecialMessgaObject!.ActiveSelf);
         Assert.Equal("SHIELD", view.m_TextSpecialMessage!.Text);
         game.StepSeconds(1.2f, 0.1f);
         Assert.False(view.m_SpecialMessgaObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void AMessageShownAgainStartsFreshWhateverCopyItReusesAndEachShownOneIsItsOwn()
+    {
+        var (game, view, _) = Menu();
+        var parent = view.m_MessageParent!.Transform;
+        view.ShowMessage("+1", 1f);
+        var first = parent.Children.Single(c => c.Object.ActiveSelf);
+        var fresh = (first.LocalPosition, first.Object.GetComponent<Platform.Ui.Label>()!.Color);
+        game.StepSeconds(1.1f, 0.1f);
+
+        // Two at once: the one that is gone comes back, a second one is a copy of its own.
+        view.ShowMessage("CLOSE +100", 2f);
+        game.StepSeconds(0.2f, 0.1f);
+        view.ShowMessage("+200", 1f);
+        var shown = parent.Children.Where(c => c.Object.ActiveSelf).ToList();
+        Assert.Equal(2, shown.Count);
+        Assert.NotSame(shown[0], shown[1]);
+        var labels = shown.Select(c => c.Object.GetComponent<Platform.Ui.Label>()!).ToList();
+        Assert.Equal(["CLOSE +100", "+200"], labels.Select(l => l.Text));
+        // The newest is drawn last, over the older one.
+        Assert.Equal("+200", parent.Children[^1].Object.GetComponent<Platform.Ui.Label>()!.Text);
+        Assert.Equal(2f, shown[0].LocalScale.X);
+        Assert.True(shown[0].LocalPosition.Y > fresh.LocalPosition.Y && labels[0].Alpha < fresh.Color.A);
+        Assert.Equal((fresh.LocalPosition, fresh.Color, 1f), (shown[1].LocalPosition, labels[1].Color, shown[1].LocalScale.X));
+
+        // Gone after a second each, then taken back from where a new copy starts, not from where the last one ended.
+        game.StepSeconds(1.1f, 0.1f);
+        Assert.DoesNotContain(parent.Children, c => c.Object.ActiveSelf);
+        view.ShowMessage("+1", 1f);
+        var again = parent.Children.Single(c => c.Object.ActiveSelf);
+        var label = again.Object.GetComponent<Platform.Ui.Label>()!;
+        Assert.Equal(("+1", fresh.Color, fresh.LocalPosition, 1f), (label.Text, label.Color, again.LocalPosition, again.LocalScale.X));
+        game.StepSeconds(0.6f, 0.1f);
+        Assert.Equal((125f, 0f), (again.LocalPosition.Y, label.Alpha));
+        Assert.Equal(2, parent.ChildCount);
     }
 }
