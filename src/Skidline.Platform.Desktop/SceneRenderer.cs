@@ -464,6 +464,7 @@ internal sealed class SceneRenderer : IDisposable
     private void EmitParticles(ParticleEmitter e)
     {
         var particles = e.ActiveParticles;
+        var dot = e.Texture == null;
         UseTexture(_textures.Get(e.Texture ?? _particleDot));
         for (var i = 0; i < particles.Length; i++)
         {
@@ -471,6 +472,11 @@ internal sealed class SceneRenderer : IDisposable
             var centre = e.WorldPosition(p);
             var h = e.SizeAt(p) * 0.5f;
             SetColor(e.ColorAt(p.NormalizedAge));
+            if (dot && e.StretchTime <= 0f)
+            {
+                EmitDot(centre, h);
+                continue;
+            }
             if (e.StretchTime > 0f)
             {
                 // A streak from the particle back along its path, turned to face the camera.
@@ -490,6 +496,58 @@ internal sealed class SceneRenderer : IDisposable
             Quad(centre - right - up, centre + right - up, centre + right + up, centre - right + up, 0f, 0f, 1f, 1f);
         }
     }
+
+    // A sample of a covered pixel may lie this far from the pixel's centre, where the dot's shader
+    // runs; a little more, so a dot's outline never passes between a kept centre and its samples.
+    private const float DotEdgePixels = 1.5f;
+    // The octagon's corners, as multiples of its inner radius: its sides touch the circle of that radius.
+    private static readonly float OctagonSide = MathF.Sqrt(2f) - 1f;
+
+    /// <summary>
+    /// A round soft dot facing the camera, of half-size <paramref name="h"/>, in the current colour.
+    /// Far from its centre a faint dot drops every fragment as clear, and the largest smoke puffs
+    /// are the faintest, so the dot is drawn as an octagon around the circle that keeps fragments
+    /// (plus a pixel and a half, for the samples of pixels whose centre it keeps), or not at all.
+    /// The octagon lies in the quad's plane with the quad's coordinates, so every kept fragment
+    /// is the one the quad gave.
+    /// </summary>
+    private void EmitDot(Vector3 centre, float h)
+    {
+        var reach = SceneShader.DotReach((_color >> 24) / 255f);
+        if (reach <= 0f) return;
+        var depth = Vector3.Transform(centre, _worldToCamera).Z;
+        var pixels = depth > _near ? h * _pixelsPerUnitAtOne / depth : 0f;
+        var inner = pixels > 0f ? reach + DotEdgePixels / pixels : 1f;
+        var right = _cameraRight * h;
+        var up = _cameraUp * h;
+        if (inner >= 1f)
+        {
+            Quad(centre - right - up, centre + right - up, centre + right + up, centre - right + up, 0f, 0f, 1f, 1f);
+            return;
+        }
+        var start = _stream.Reserve(8, _quadTexture, out var b);
+        var side = inner * OctagonSide;
+        // Counter-clockwise from the right side's lower corner, as the quad's corners run.
+        DotCorner(start, centre, right, up, inner, -side);
+        DotCorner(start + 1, centre, right, up, inner, side);
+        DotCorner(start + 2, centre, right, up, side, inner);
+        DotCorner(start + 3, centre, right, up, -side, inner);
+        DotCorner(start + 4, centre, right, up, -inner, side);
+        DotCorner(start + 5, centre, right, up, -inner, -side);
+        DotCorner(start + 6, centre, right, up, -side, -inner);
+        DotCorner(start + 7, centre, right, up, side, -inner);
+        var dst = _stream.AddIndices(18);
+        for (var t = 0; t < 6; t++)
+        {
+            dst[t * 3] = (ushort)b;
+            dst[t * 3 + 1] = (ushort)(b + t + 1);
+            dst[t * 3 + 2] = (ushort)(b + t + 2);
+        }
+    }
+
+    /// <summary>A corner of a dot at (<paramref name="x"/>, <paramref name="y"/>) in the quad's own -1..1 frame.</summary>
+    private void DotCorner(int at, Vector3 centre, Vector3 right, Vector3 up, float x, float y) =>
+        SetVertex(at, centre + right * x + up * y, new Vector2(0.5f + 0.5f * x, 0.5f - 0.5f * y), _color);
 
     private void EmitTrail(Trail trail)
     {
