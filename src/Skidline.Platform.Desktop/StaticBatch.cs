@@ -26,6 +26,8 @@ internal sealed unsafe class StaticBatch : IDisposable
         public bool[] Unlit = new bool[4];
         /// <summary>Per slot, the page index of the slot's first vertex minus that vertex's mesh index.</summary>
         public int[] SlotBase = new int[4];
+        /// <summary>The vertices' world positions, in the order they are kept from <see cref="Start"/> on.</summary>
+        public Vector3[] Positions = Array.Empty<Vector3>();
         public int SlotCount;
         public int Page;
         public int Start;
@@ -204,6 +206,7 @@ internal sealed unsafe class StaticBatch : IDisposable
         var positions = mesh.Positions;
         var normals = mesh.Normals;
         var uvs = mesh.UVs;
+        if (e.Positions.Length < e.Count) e.Positions = new Vector3[e.Count];
         var at = 0;
         for (var s = 0; s < e.SlotCount; s++)
         {
@@ -221,6 +224,7 @@ internal sealed unsafe class StaticBatch : IDisposable
                 v.Uv = uvs[src];
                 v.Normal = unlit ? Vector3.Zero : SceneRenderer.WorldNormal(normals[src], normalMatrix);
                 v.Color = c;
+                e.Positions[at - 1] = v.Position;
             }
         }
         fixed (VertexStream.Vertex* p = _scratch)
