@@ -57,7 +57,12 @@ if (args[0] == "first-frame")
     // `-- first-frame GAME [runs]`: GAME is the game's Skidline.dll or its published executable.
     return FirstFrameBench.Run(args[1], args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 10);
 }
-if (args[0] == "image-diff") return ImageDiff.Run(args[1], args[2], args.Length > 3 ? args[3] : null);
+if (args[0] == "image-diff")
+{
+    // `-- image-diff a.png b.png [diff.png] [tolerance]`: how many pixels differ by more than the tolerance (8/255).
+    return ImageDiff.Run(args[1], args[2], args.Length > 3 && args[3] != "-" ? args[3] : null,
+        args.Length > 4 ? int.Parse(args[4], System.Globalization.CultureInfo.InvariantCulture) : 8);
+}
 if (args[0] == "bare-window")
 {
     FirstFrameBench.BareWindow(gameFlags: args.Length > 1 && args[1] == "msaa");

@@ -123,6 +123,13 @@ public sealed class RaylibBackend : IBackend
     public DesktopView View => _view;
     public DesktopFonts Fonts => _fonts;
 
+    /// <summary>Whether the renderer leaves out triangles that face away before the driver sees them; for tests that compare.</summary>
+    internal bool CullsBackFaces
+    {
+        get => _renderer.CullsBackFaces;
+        set => _renderer.CullsBackFaces = value;
+    }
+
     /// <summary>What the 3-D pass of the last frame cost.</summary>
     public RenderStats LastFrameStats => _renderer.Stats;
 

@@ -33,6 +33,8 @@ public struct RenderStats
 /// texture; then everything blended, farthest first, without depth writes: transparent
 /// materials, particles, trails, sprites, world text and the world layers. Faces of mirrored
 /// objects (negative scale) and of a mirrored camera are rewound so culling keeps the outside.
+/// Opaque triangles that plainly face away from the camera are left out of the frame's indices:
+/// the driver would transform their corners only to cull them.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -116,6 +118,8 @@ internal sealed class SceneRenderer : IDisposable
         var settings = engine.GetSystem<RenderSettings>();
         _defaultTexture = Rlgl.GetTextureIdDefault();
         SetupCamera(camera, view, settings);
+        var viewProjection = camera.GlView * camera.GetGlProjection(view.Size.X / view.Size.Y);
+        _frontSign = FrontSign(camera, viewProjection);
 
         var light = world.MainLight;
         var lightDir = light != null ? Vector3.Normalize(light.Direction) : FallbackLightDirection;
@@ -157,7 +161,6 @@ internal sealed class SceneRenderer : IDisposable
         var windowH = (int)MathF.Round(view.WindowSize.Y * pixelScale);
         var vy = windowH - (int)MathF.Round(view.Offset.Y * pixelScale) - vh;
         Rlgl.Viewport(vx, vy, vw, vh);
-        var viewProjection = camera.GlView * camera.GetGlProjection(view.Size.X / view.Size.Y);
         _frame = new FrameUniforms(viewProjection, lightDir, lightColor, ambient, ToVector(settings.FogColor), settings.FogStart, settings.FogEnd,
             settings.FogEnabled, _cameraPosition);
         Ready(ref _opaqueShader, SceneShader.Form.Opaque);
@@ -273,9 +276,10 @@ internal sealed class SceneRenderer : IDisposable
             if (item.Kept is { } kept)
             {
                 _stream.UseRange(item.Texture, _static.VertexArray(kept.Page));
-                EmitIndices(item.Mesh, item.Slot, kept.SlotBase[item.Slot], Flipped(r));
+                var slotBase = kept.SlotBase[item.Slot];
+                EmitFrontIndices(item.Mesh, item.Slot, slotBase, Flipped(r), kept.Positions, slotBase - kept.Start);
             }
-            else EmitSubMesh(r, item.Mesh, item.Slot, item.Texture);
+            else EmitSubMesh(r, item.Mesh, item.Slot, item.Texture, cull: true);
             item.Mesh = null!;
             item.Kept = null;
         }
@@ -354,7 +358,7 @@ internal sealed class SceneRenderer : IDisposable
                 case ItemKind.Mesh:
                     var r = world.MeshRenderers[item.Index];
                     var m = r.GetSharedMaterial(item.Slot);
-                    EmitSubMesh(r, r.Mesh!, item.Slot, m.Texture != null ? _textures.Get(m.Texture) : _defaultTexture);
+                    EmitSubMesh(r, r.Mesh!, item.Slot, m.Texture != null ? _textures.Get(m.Texture) : _defaultTexture, cull: false);
                     break;
                 case ItemKind.Particles:
                     EmitParticles(world.Particles[item.Index]);
@@ -372,8 +376,11 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>Writes one sub-mesh's vertices in world space to the frame's stream, and its triangles.</summary>
-    private void EmitSubMesh(MeshRenderer r, Mesh mesh, int slot, uint texture)
+    /// <summary>
+    /// Writes one sub-mesh's vertices in world space to the frame's stream, and its triangles;
+    /// with <paramref name="cull"/> only those that may face the camera.
+    /// </summary>
+    private void EmitSubMesh(MeshRenderer r, Mesh mesh, int slot, uint texture, bool cull)
     {
         var span = mesh.GetSubMeshSpan(slot);
         if (span.Count == 0) return;
@@ -396,7 +403,92 @@ internal sealed class SceneRenderer : IDisposable
             v.Normal = unlit ? Vector3.Zero : WorldNormal(normals[src], normalMatrix);
             v.Color = color;
         }
-        EmitIndices(mesh, slot, indexBase - span.First, Flipped(r));
+        if (cull) EmitFrontIndices(mesh, slot, indexBase - span.First, Flipped(r), vertices, start - span.First);
+        else EmitIndices(mesh, slot, indexBase - span.First, Flipped(r));
+    }
+
+    // A triangle is left out only when the camera is clearly behind its plane: the sine of the
+    // angle it is seen at is below minus this, so one seen nearly edge-on is left to the driver.
+    private const float BackFaceMargin = 1e-3f;
+
+    /// <summary>
+    /// The sign that makes (b - a) x (c - a) . (eye - a) positive for a triangle (a, b, c) the
+    /// driver draws as front-facing: taken from a triangle placed before the camera and projected
+    /// as the driver projects it, so a mirrored camera or a flipped projection is accounted for.
+    /// </summary>
+    private static float FrontSign(Camera camera, in Matrix4x4 viewProjection)
+    {
+        var t = camera.Transform;
+        var eye = t.Position;
+        var a = eye + t.Forward * MathF.Max(1f, camera.NearClip * 4f);
+        Vector3 b = a + t.Right, c = a + t.Up;
+        var facing = Vector3.Dot(Vector3.Cross(b - a, c - a), eye - a);
+        static Vector2 Project(Vector3 p, in Matrix4x4 m)
+        {
+            var clip = Vector4.Transform(new Vector4(p, 1f), m);
+            return new Vector2(clip.X, clip.Y) / clip.W;
+        }
+        Vector2 pa = Project(a, viewProjection), pb = Project(b, viewProjection), pc = Project(c, viewProjection);
+        var area = (pb.X - pa.X) * (pc.Y - pa.Y) - (pc.X - pa.X) * (pb.Y - pa.Y);
+        // Counter-clockwise on screen is the front, as GL has it by default.
+        return (area > 0f) == (facing > 0f) ? 1f : -1f;
+    }
+
+    private float _frontSign = 1f;
+
+    /// <summary>Whether triangles facing away are left out here (else the driver alone culls them); on unless a test compares.</summary>
+    internal bool CullsBackFaces { get; set; } = true;
+
+    /// <summary>True when the driver would cull triangle (a, b, c) as seen from the camera, beyond doubt.</summary>
+    private bool FacesAway(Vector3 a, Vector3 b, Vector3 c)
+    {
+        if (!CullsBackFaces) return false;
+        var n = Vector3.Cross(b - a, c - a);
+        var toEye = _cameraPosition - a;
+        var side = Vector3.Dot(n, toEye) * _frontSign;
+        return side < 0f && side * side > BackFaceMargin * BackFaceMargin * n.LengthSquared() * toEye.LengthSquared();
+    }
+
+    /// <summary>
+    /// As <see cref="EmitIndices"/>, leaving out the triangles that face away from the camera, which
+    /// the driver would cull only after transforming their corners; mesh index i's world position
+    /// is <paramref name="positions"/>[<paramref name="positionBase"/> + i].
+    /// </summary>
+    private void EmitFrontIndices(Mesh mesh, int slot, int offset, bool flip, Vector3[] positions, int positionBase)
+    {
+        var range = mesh.SubMeshes[slot];
+        var indices = mesh.Indices;
+        var dst = _stream.AddIndices(range.Count);
+        var j = 0;
+        var end = range.Start + range.Count;
+        for (var k = range.Start; k < end; k += 3)
+        {
+            int i0 = indices[k], i1 = indices[flip ? k + 2 : k + 1], i2 = indices[flip ? k + 1 : k + 2];
+            if (FacesAway(positions[positionBase + i0], positions[positionBase + i1], positions[positionBase + i2])) continue;
+            dst[j++] = (ushort)(offset + i0);
+            dst[j++] = (ushort)(offset + i1);
+            dst[j++] = (ushort)(offset + i2);
+        }
+        _stream.TrimIndices(range.Count - j);
+    }
+
+    /// <summary>As above, the positions read from the frame's own vertices.</summary>
+    private void EmitFrontIndices(Mesh mesh, int slot, int offset, bool flip, VertexStream.Vertex[] vertices, int vertexBase)
+    {
+        var range = mesh.SubMeshes[slot];
+        var indices = mesh.Indices;
+        var dst = _stream.AddIndices(range.Count);
+        var j = 0;
+        var end = range.Start + range.Count;
+        for (var k = range.Start; k < end; k += 3)
+        {
+            int i0 = indices[k], i1 = indices[flip ? k + 2 : k + 1], i2 = indices[flip ? k + 1 : k + 2];
+            if (FacesAway(vertices[vertexBase + i0].Position, vertices[vertexBase + i1].Position, vertices[vertexBase + i2].Position)) continue;
+            dst[j++] = (ushort)(offset + i0);
+            dst[j++] = (ushort)(offset + i1);
+            dst[j++] = (ushort)(offset + i2);
+        }
+        _stream.TrimIndices(range.Count - j);
     }
 
     /// <summary>A sub-mesh's triangles into the current range, its mesh index i becoming <paramref name="offset"/> + i.</summary>
@@ -464,6 +556,7 @@ internal sealed class SceneRenderer : IDisposable
     private void EmitParticles(ParticleEmitter e)
     {
         var particles = e.ActiveParticles;
+        var dot = e.Texture == null;
         UseTexture(_textures.Get(e.Texture ?? _particleDot));
         for (var i = 0; i < particles.Length; i++)
         {
@@ -471,6 +564,11 @@ internal sealed class SceneRenderer : IDisposable
             var centre = e.WorldPosition(p);
             var h = e.SizeAt(p) * 0.5f;
             SetColor(e.ColorAt(p.NormalizedAge));
+            if (dot && e.StretchTime <= 0f)
+            {
+                EmitDot(centre, h);
+                continue;
+            }
             if (e.StretchTime > 0f)
             {
                 // A streak from the particle back along its path, turned to face the camera.
@@ -490,6 +588,58 @@ internal sealed class SceneRenderer : IDisposable
             Quad(centre - right - up, centre + right - up, centre + right + up, centre - right + up, 0f, 0f, 1f, 1f);
         }
     }
+
+    // A sample of a covered pixel may lie this far from the pixel's centre, where the dot's shader
+    // runs; a little more, so a dot's outline never passes between a kept centre and its samples.
+    private const float DotEdgePixels = 1.5f;
+    // The octagon's corners, as multiples of its inner radius: its sides touch the circle of that radius.
+    private static readonly float OctagonSide = MathF.Sqrt(2f) - 1f;
+
+    /// <summary>
+    /// A round soft dot facing the camera, of half-size <paramref name="h"/>, in the current colour.
+    /// Far from its centre a faint dot drops every fragment as clear, and the largest smoke puffs
+    /// are the faintest, so the dot is drawn as an octagon around the circle that keeps fragments
+    /// (plus a pixel and a half, for the samples of pixels whose centre it keeps), or not at all.
+    /// The octagon lies in the quad's plane with the quad's coordinates, so every kept fragment
+    /// is the one the quad gave.
+    /// </summary>
+    private void EmitDot(Vector3 centre, float h)
+    {
+        var reach = SceneShader.DotReach((_color >> 24) / 255f);
+        if (reach <= 0f) return;
+        var depth = Vector3.Transform(centre, _worldToCamera).Z;
+        var pixels = depth > _near ? h * _pixelsPerUnitAtOne / depth : 0f;
+        var inner = pixels > 0f ? reach + DotEdgePixels / pixels : 1f;
+        var right = _cameraRight * h;
+        var up = _cameraUp * h;
+        if (inner >= 1f)
+        {
+            Quad(centre - right - up, centre + right - up, centre + right + up, centre - right + up, 0f, 0f, 1f, 1f);
+            return;
+        }
+        var start = _stream.Reserve(8, _quadTexture, out var b);
+        var side = inner * OctagonSide;
+        // Counter-clockwise from the right side's lower corner, as the quad's corners run.
+        DotCorner(start, centre, right, up, inner, -side);
+        DotCorner(start + 1, centre, right, up, inner, side);
+        DotCorner(start + 2, centre, right, up, side, inner);
+        DotCorner(start + 3, centre, right, up, -side, inner);
+        DotCorner(start + 4, centre, right, up, -inner, side);
+        DotCorner(start + 5, centre, right, up, -inner, -side);
+        DotCorner(start + 6, centre, right, up, -side, -inner);
+        DotCorner(start + 7, centre, right, up, side, -inner);
+        var dst = _stream.AddIndices(18);
+        for (var t = 0; t < 6; t++)
+        {
+            dst[t * 3] = (ushort)b;
+            dst[t * 3 + 1] = (ushort)(b + t + 1);
+            dst[t * 3 + 2] = (ushort)(b + t + 2);
+        }
+    }
+
+    /// <summary>A corner of a dot at (<paramref name="x"/>, <paramref name="y"/>) in the quad's own -1..1 frame.</summary>
+    private void DotCorner(int at, Vector3 centre, Vector3 right, Vector3 up, float x, float y) =>
+        SetVertex(at, centre + right * x + up * y, new Vector2(0.5f + 0.5f * x, 0.5f - 0.5f * y), _color);
 
     private void EmitTrail(Trail trail)
     {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
 
@@ -32,6 +33,22 @@ internal sealed class SceneShader : IDisposable
     {
         var a = Math.Clamp(1f - r, 0f, 1f);
         return a * a * (3f - 2f * a);
+    }
+
+    /// <summary>Blended fragments less opaque than this are dropped: they would not change the picture.</summary>
+    public const float ClearAlpha = 0.004f;
+
+    /// <summary>
+    /// How far from its centre, over its radius, a dot drawn at opacity <paramref name="alpha"/>
+    /// keeps any fragment: beyond it every fragment is dropped as clear. 0 when no fragment is kept.
+    /// </summary>
+    public static float DotReach(float alpha)
+    {
+        if (alpha < ClearAlpha) return 0f;
+        // DotAlpha(r) = s(1 - r) with s(a) = a²(3 - 2a), whose inverse is 1/2 - sin(asin(1 - 2y) / 3).
+        var y = Math.Min(1f, ClearAlpha / alpha);
+        var a = 0.5f - MathF.Sin(MathF.Asin(1f - 2f * y) / 3f);
+        return Math.Clamp(1f - a, 0f, 1f);
     }
 
     private const string VertexSource = """
@@ -101,7 +118,7 @@ internal sealed class SceneShader : IDisposable
             albedo.a *= a * a * (3.0 - 2.0 * a);
             #endif
             #ifdef BLENDED
-            if (albedo.a < 0.004) discard;
+            if (albedo.a < CLEAR_ALPHA) discard;
             #endif
             vec3 rgb = albedo.rgb;
             if (fogParams.z > 0.5)
@@ -124,6 +141,7 @@ internal sealed class SceneShader : IDisposable
             Form.Blended => "#define TEXTURED\n#define BLENDED\n",
             _ => "#define DOT\n#define BLENDED\n",
         };
+        defines += "#define CLEAR_ALPHA " + ClearAlpha.ToString("R", CultureInfo.InvariantCulture) + "\n";
         // The defines go after the version line, which must come first.
         static string With(string source, string defines) => source.Replace("#version 330\n", "#version 330\n" + defines);
         Shader = Raylib.LoadShaderFromMemory(With(VertexSource, defines), With(FragmentSource, defines));

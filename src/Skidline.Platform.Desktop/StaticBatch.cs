@@ -26,6 +26,8 @@ internal sealed unsafe class StaticBatch : IDisposable
         public bool[] Unlit = new bool[4];
         /// <summary>Per slot, the page index of the slot's first vertex minus that vertex's mesh index.</summary>
         public int[] SlotBase = new int[4];
+        /// <summary>The vertices' world positions, in the order they are kept from <see cref="Start"/> on, for tests of which way faces look.</summary>
+        public Vector3[] Positions = Array.Empty<Vector3>();
         public int SlotCount;
         public int Page;
         public int Start;
@@ -60,6 +62,23 @@ internal sealed unsafe class StaticBatch : IDisposable
     }
 
     public uint VertexArray(int page) => _pages[page].Vao;
+
+    // Position arrays of freed entries, by power-of-two length, for the next entries: once the road
+    // has been as busy as it gets, a new still mesh allocates nothing.
+    private readonly Stack<Vector3[]>[] _positionPool = Enumerable.Range(0, 17).Select(_ => new Stack<Vector3[]>()).ToArray();
+
+    private Vector3[] RentPositions(int count)
+    {
+        var bucket = count <= 1 ? 0 : 32 - BitOperations.LeadingZeroCount((uint)(count - 1));
+        var pool = _positionPool[bucket];
+        return pool.Count > 0 ? pool.Pop() : new Vector3[1 << bucket];
+    }
+
+    private void ReturnPositions(Vector3[] positions)
+    {
+        if (positions.Length == 0) return;
+        _positionPool[BitOperations.Log2((uint)positions.Length)].Push(positions);
+    }
 
     /// <summary>
     /// The entry holding <paramref name="r"/>'s vertices as they are now, written or rewritten as
@@ -96,6 +115,7 @@ internal sealed unsafe class StaticBatch : IDisposable
         e.Page = page;
         e.Start = _pages[page].Used;
         e.Count = needed;
+        e.Positions = RentPositions(needed);
         e.Seen = _frame;
         _pages[page].Used += needed;
         _pages[page].Live += needed;
@@ -138,6 +158,8 @@ internal sealed unsafe class StaticBatch : IDisposable
         if (page.Live == 0) page.Used = 0;
         e.Renderer = null!;
         e.Mesh = null!;
+        ReturnPositions(e.Positions);
+        e.Positions = Array.Empty<Vector3>();
         _spare.Push(e);
     }
 
@@ -204,6 +226,7 @@ internal sealed unsafe class StaticBatch : IDisposable
         var positions = mesh.Positions;
         var normals = mesh.Normals;
         var uvs = mesh.UVs;
+        var kept = e.Positions;
         var at = 0;
         for (var s = 0; s < e.SlotCount; s++)
         {
@@ -221,6 +244,7 @@ internal sealed unsafe class StaticBatch : IDisposable
                 v.Uv = uvs[src];
                 v.Normal = unlit ? Vector3.Zero : SceneRenderer.WorldNormal(normals[src], normalMatrix);
                 v.Color = c;
+                kept[at - 1] = v.Position;
             }
         }
         fixed (VertexStream.Vertex* p = _scratch)

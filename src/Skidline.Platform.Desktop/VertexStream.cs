@@ -128,6 +128,13 @@ internal sealed unsafe class VertexStream : IDisposable
         return span;
     }
 
+    /// <summary>Takes back the last <paramref name="count"/> indices of the current range, added but not used.</summary>
+    public void TrimIndices(int count)
+    {
+        _indexCount -= count;
+        _ranges[_rangeCount - 1].Count -= count;
+    }
+
     /// <summary>Sends this frame's vertices and indices to this frame's buffers.</summary>
     public void Upload()
     {

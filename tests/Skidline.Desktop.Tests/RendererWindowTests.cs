@@ -163,6 +163,77 @@ public class RendererWindowTests
         }
     }
 
+    /// <summary>Boxes turned every way, one mirrored, still and moving, seen straight or through a mirrored camera.</summary>
+    private static void TurnedBoxes(Engine engine, bool mirroredCamera)
+    {
+        var cam = SceneObject.Create("camera");
+        cam.Transform.Position = new Vector3(0f, 4f, -7f);
+        cam.Transform.EulerAngles = new Vector3(20f, 8f, 0f);
+        var camera = cam.AddComponent<Camera>();
+        camera.BackgroundColor = Sky;
+        camera.Mirrored = mirroredCamera;
+        SceneObject.Create("sun").AddComponent<Light>();
+        var paints = new[] { new Material("a", Color.Red), new Material("b", Color.Green), new Material("c", Color.Blue) };
+        for (var i = 0; i < 60; i++)
+        {
+            var r = Box(new Vector3(i % 10 * 1.6f - 7f, i / 10 * 0.9f, 4f + i / 10 * 2f), new Vector3(1f, 0.6f, 0.8f), paints[i % 3], i * 37 % 360);
+            r.Transform.EulerAngles = new Vector3(i * 23 % 180 - 90f, i * 37 % 360, i * 11 % 90);
+            if (i % 9 == 0) r.Transform.LocalScale = new Vector3(-1f, 0.6f, 0.8f);
+            r.Static = i % 2 == 0;
+        }
+        // A long floor that passes under the camera, so some of its triangles are cut by the near plane.
+        Box(new Vector3(0f, -0.6f, 10f), new Vector3(30f, 0.2f, 60f), new Material("floor", new Color(0.3f, 0.3f, 0.32f))).Static = true;
+    }
+
+    [WindowFact]
+    public void FacesLeftOutBeforeTheDriverChangeNoPixel()
+    {
+        var backend = _window.Backend!;
+        foreach (var mirrored in new[] { false, true })
+        {
+            var (_, culled) = _window.RunAndCapture(e => TurnedBoxes(e, mirrored), 3, mirrored ? "cull-mirrored" : "cull");
+            var sent = backend.LastFrameStats.Indices;
+            backend.CullsBackFaces = false;
+            try
+            {
+                var (_, all) = _window.RunAndCapture(e => TurnedBoxes(e, mirrored), 3, mirrored ? "nocull-mirrored" : "nocull");
+                var everything = backend.LastFrameStats.Indices;
+                var differing = 0;
+                for (var y = 0; y < culled.Height; y++)
+                for (var x = 0; x < culled.Width; x++)
+                {
+                    Color a = Pixel(culled, new Vector2(x, y)), b = Pixel(all, new Vector2(x, y));
+                    if (a != b) differing++;
+                }
+                Raylib.UnloadImage(all);
+                _output.WriteLine($"mirrored camera {mirrored}: {sent} indices sent instead of {everything}, {differing} pixels differ");
+                Assert.Equal(0, differing);
+                Assert.InRange(sent, everything / 3, everything * 3 / 4);
+            }
+            finally
+            {
+                backend.CullsBackFaces = true;
+                Raylib.UnloadImage(culled);
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0.5f)]
+    [InlineData(0.05f)]
+    [InlineData(0.0045f)]
+    public void ADotKeepsNoFragmentBeyondItsReach(float alpha)
+    {
+        var reach = SceneShader.DotReach(alpha);
+        Assert.InRange(reach, 0f, 1f);
+        Assert.True(SceneShader.DotAlpha(reach - 0.002f) * alpha >= SceneShader.ClearAlpha, $"a fragment inside the reach {reach} is dropped");
+        Assert.True(SceneShader.DotAlpha(reach + 0.002f) * alpha < SceneShader.ClearAlpha, $"a fragment beyond the reach {reach} is kept");
+    }
+
+    [Fact]
+    public void ADotTooFaintForAnyFragmentHasNoReach() => Assert.Equal(0f, SceneShader.DotReach(SceneShader.ClearAlpha * 0.99f));
+
     [WindowFact]
     public void AThousandBoxesShareTheBatch()
     {
