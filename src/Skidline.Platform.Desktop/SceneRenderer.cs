@@ -277,7 +277,7 @@ internal sealed class SceneRenderer : IDisposable
             {
                 _stream.UseRange(item.Texture, _static.VertexArray(kept.Page));
                 var slotBase = kept.SlotBase[item.Slot];
-                EmitFrontIndices(item.Mesh, item.Slot, slotBase, Flipped(r), kept.Positions, slotBase - kept.Start);
+                EmitFrontIndices(item.Mesh, item.Slot, slotBase, Flipped(r), new KeptPositions(kept.Positions, slotBase - kept.Start));
             }
             else EmitSubMesh(r, item.Mesh, item.Slot, item.Texture, cull: true);
             item.Mesh = null!;
@@ -403,7 +403,7 @@ internal sealed class SceneRenderer : IDisposable
             v.Normal = unlit ? Vector3.Zero : WorldNormal(normals[src], normalMatrix);
             v.Color = color;
         }
-        if (cull) EmitFrontIndices(mesh, slot, indexBase - span.First, Flipped(r), vertices, start - span.First);
+        if (cull) EmitFrontIndices(mesh, slot, indexBase - span.First, Flipped(r), new StreamPositions(vertices, start - span.First));
         else EmitIndices(mesh, slot, indexBase - span.First, Flipped(r));
     }
 
@@ -449,31 +449,31 @@ internal sealed class SceneRenderer : IDisposable
         return side < 0f && side * side > BackFaceMargin * BackFaceMargin * n.LengthSquared() * toEye.LengthSquared();
     }
 
-    /// <summary>
-    /// As <see cref="EmitIndices"/>, leaving out the triangles that face away from the camera, which
-    /// the driver would cull only after transforming their corners; mesh index i's world position
-    /// is <paramref name="positions"/>[<paramref name="positionBase"/> + i].
-    /// </summary>
-    private void EmitFrontIndices(Mesh mesh, int slot, int offset, bool flip, Vector3[] positions, int positionBase)
+    /// <summary>Where a mesh's vertices stand in the world this frame, by mesh index.</summary>
+    private interface IWorldPositions
     {
-        var range = mesh.SubMeshes[slot];
-        var indices = mesh.Indices;
-        var dst = _stream.AddIndices(range.Count);
-        var j = 0;
-        var end = range.Start + range.Count;
-        for (var k = range.Start; k < end; k += 3)
-        {
-            int i0 = indices[k], i1 = indices[flip ? k + 2 : k + 1], i2 = indices[flip ? k + 1 : k + 2];
-            if (FacesAway(positions[positionBase + i0], positions[positionBase + i1], positions[positionBase + i2])) continue;
-            dst[j++] = (ushort)(offset + i0);
-            dst[j++] = (ushort)(offset + i1);
-            dst[j++] = (ushort)(offset + i2);
-        }
-        _stream.TrimIndices(range.Count - j);
+        Vector3 this[int meshIndex] { get; }
     }
 
-    /// <summary>As above, the positions read from the frame's own vertices.</summary>
-    private void EmitFrontIndices(Mesh mesh, int slot, int offset, bool flip, VertexStream.Vertex[] vertices, int vertexBase)
+    /// <summary>A still mesh's positions, kept with its entry.</summary>
+    private readonly struct KeptPositions(Vector3[] positions, int baseIndex) : IWorldPositions
+    {
+        public Vector3 this[int meshIndex] => positions[baseIndex + meshIndex];
+    }
+
+    /// <summary>A moving mesh's positions, read from the frame's own vertices.</summary>
+    private readonly struct StreamPositions(VertexStream.Vertex[] vertices, int baseIndex) : IWorldPositions
+    {
+        public Vector3 this[int meshIndex] => vertices[baseIndex + meshIndex].Position;
+    }
+
+    /// <summary>
+    /// As <see cref="EmitIndices"/>, leaving out the triangles that face away from the camera, which
+    /// the driver would cull only after transforming their corners. Generic over a struct, so each
+    /// kind of position source gets its own compiled loop with the look-up inlined.
+    /// </summary>
+    private void EmitFrontIndices<TPositions>(Mesh mesh, int slot, int offset, bool flip, TPositions positions)
+        where TPositions : struct, IWorldPositions
     {
         var range = mesh.SubMeshes[slot];
         var indices = mesh.Indices;
@@ -483,7 +483,7 @@ internal sealed class SceneRenderer : IDisposable
         for (var k = range.Start; k < end; k += 3)
         {
             int i0 = indices[k], i1 = indices[flip ? k + 2 : k + 1], i2 = indices[flip ? k + 1 : k + 2];
-            if (FacesAway(vertices[vertexBase + i0].Position, vertices[vertexBase + i1].Position, vertices[vertexBase + i2].Position)) continue;
+            if (FacesAway(positions[i0], positions[i1], positions[i2])) continue;
             dst[j++] = (ushort)(offset + i0);
             dst[j++] = (ushort)(offset + i1);
             dst[j++] = (ushort)(offset + i2);
