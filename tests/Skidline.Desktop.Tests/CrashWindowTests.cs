@@ -38,21 +38,8 @@ public class CrashWindowTests
     /// <summary>The crash ground under the menu's road strip, a ramp and a barrier ahead of the car.</summary>
     private static void PlaceCourse(Engine _)
     {
-        var ground = SceneObject.Create("CrashGround", new Vector3(0f, -0.5f, 300f));
-        ground.AddComponent<BoxCollider>().Size = new Vector3(40f, 1f, 700f);
-
+        TestRoad.PlaceBarrier(Barrier, 70f);
         Engine.Current.Objects.Instantiate(Ramp.Template, new Vector3(0f, 0f, 22f), Quaternion.Identity);
-
-        var barrier = SceneObject.Create("Barrier", new Vector3(0f, 0.7f, 70f));
-        barrier.Tag = "Obstacle";
-        var body = barrier.AddComponent<BoxCollider>();
-        body.Size = new Vector3(2.4f, 1.4f, 1.2f);
-        var look = SceneObject.Create("Look", barrier.Transform);
-        look.Transform.LocalScale = new Vector3(2.4f, 1.4f, 1.2f);
-        var renderer = look.AddComponent<MeshRenderer>();
-        renderer.Mesh = Mesh.Box;
-        renderer.SharedMaterial = Barrier;
-        TestRoad.Standing(barrier, body);
     }
 
     [WindowFact]

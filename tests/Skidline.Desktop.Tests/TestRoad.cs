@@ -28,12 +28,12 @@ internal static class TestRoad
         return obstacle;
     }
 
-    /// <summary>A barrier across the middle lane 60 units ahead, on a crash ground long enough for the wreck.</summary>
-    public static void PlaceBarrier(Material material)
+    /// <summary>A barrier across the middle lane <paramref name="z"/> units ahead, on a crash ground long enough for the wreck.</summary>
+    public static void PlaceBarrier(Material material, float z = 60f)
     {
         var ground = SceneObject.Create("CrashGround", new Vector3(0f, -0.5f, 300f));
         ground.AddComponent<BoxCollider>().Size = new Vector3(40f, 1f, 700f);
-        var barrier = SceneObject.Create("Barrier", new Vector3(0f, 0.7f, 60f));
+        var barrier = SceneObject.Create("Barrier", new Vector3(0f, 0.7f, z));
         barrier.Tag = "Obstacle";
         var body = barrier.AddComponent<BoxCollider>();
         body.Size = new Vector3(2.4f, 1.4f, 1.2f);
